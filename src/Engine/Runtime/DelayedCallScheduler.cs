@@ -1,0 +1,120 @@
+using System.Collections.Generic;
+using Snowdown.Engine.Scenes;
+
+namespace Snowdown.Engine.Runtime;
+
+/// <summary>
+/// Delayed calls by operation name on scaled time. Due calls run after the frame's routines, earliest
+/// first (ties in scheduling order). They keep running while their object is inactive and end with the
+/// component's destruction or a cancel.
+/// </summary>
+internal sealed class DelayedCallScheduler
+{
+    private readonly World world;
+    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new();
+    private long sequence;
+
+    internal DelayedCallScheduler(World world) => this.world = world;
+
+    internal int Count { get; private set; }
+
+    internal void Schedule(Component owner, string method, float delay, float repeatRate)
+    {
+        if (owner.IsDestroyed)
+        {
+            world.Log.Warning("Invoke: " + owner.Name + " is destroyed; " + method + " is not scheduled");
+            return;
+        }
+
+        System.Action<Component>? call = MethodCache.Find(owner.GetType(), method);
+        if (call == null)
+        {
+            world.Log.Warning("Invoke: " + owner.GetType().Name + " has no parameterless operation " + method);
+            return;
+        }
+
+        if (!float.IsFinite(delay) || delay < 0f)
+        {
+            delay = 0f;
+        }
+
+        var entry = new DelayedCall(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
+        (owner.delayedCalls ??= new List<DelayedCall>()).Add(entry);
+        queue.Enqueue(entry, (entry.Due, entry.Sequence));
+        Count++;
+    }
+
+    internal void Cancel(Component owner, string? method)
+    {
+        List<DelayedCall>? list = owner.delayedCalls;
+        if (list == null)
+        {
+            return;
+        }
+
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            DelayedCall call = list[i];
+            if (method == null || call.Method == method)
+            {
+                call.Cancelled = true;
+                list.RemoveAt(i);
+                Count--;
+            }
+        }
+    }
+
+    internal bool IsPending(Component owner, string method)
+    {
+        List<DelayedCall>? list = owner.delayedCalls;
+        if (list == null)
+        {
+            return false;
+        }
+
+        foreach (DelayedCall call in list)
+        {
+            if (call.Method == method)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void Tick()
+    {
+        double now = world.Time.ScaledTime + 1e-6;
+        // Calls scheduled by the calls below for "now" wait for the next frame, so a zero-delay loop cannot hang a frame.
+        long limit = sequence;
+        while (queue.TryPeek(out DelayedCall? next, out (double Due, long Sequence) key) && key.Due <= now)
+        {
+            if (key.Sequence >= limit)
+            {
+                break;
+            }
+
+            queue.Dequeue();
+            if (next.Cancelled)
+            {
+                continue;
+            }
+
+            if (next.RepeatRate > 0f)
+            {
+                next.Due += next.RepeatRate;
+                next.Sequence = sequence++;
+                queue.Enqueue(next, (next.Due, next.Sequence));
+            }
+            else
+            {
+                next.Cancelled = true;
+                next.Owner.delayedCalls?.Remove(next);
+                Count--;
+            }
+
+            world.Lifecycle.Guard(next.Owner, next.Method, next.Call);
+        }
+    }
+}

@@ -1,0 +1,371 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Snowdown.Engine.Mathematics;
+using Snowdown.Engine.Platform;
+using Snowdown.Engine.Scenes;
+
+namespace Snowdown.Engine.Runtime;
+
+/// <summary>
+/// One running game: its clock, log, random source, scenes, engine modules and frame loop. Nothing in the
+/// engine is static, so several worlds (tests) can run side by side.
+/// </summary>
+/// <remarks>
+/// One frame (<see cref="RunFrame"/>): clock → modules' early frame (input) → main-thread actions → pending
+/// starts → fixed steps (fixed updates, modules' fixed step: physics and its callbacks) as scaled time allows
+/// → modules before update → updates → due routines → due delayed calls → animation → late updates →
+/// modules' late frame → render → end of frame: destructions, modules' end of frame, then a requested scene load.
+/// </remarks>
+public sealed class World : IDisposable
+{
+    private readonly List<EngineModule> modules = new();
+    private readonly Dictionary<Type, EngineModule> modulesByType = new();
+    private bool inFrame;
+
+    /// <summary>A world with its own clock and log; <paramref name="seed"/> seeds <see cref="Random"/>.</summary>
+    public World(int seed = 0, EngineLog? log = null)
+    {
+        Time = new Time();
+        Log = log ?? new EngineLog();
+        Log.UseFrameSource(() => Time.FrameCount);
+        Random = new Rng(seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The frame clock.</summary>
+    public Time Time { get; }
+
+    /// <summary>The engine log.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>The one seeded random source of the game.</summary>
+    public Rng Random { get; }
+
+    /// <summary>Scene builders, loading and the active scene.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Actions handed over from other threads.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Running routines, for diagnostics and benchmarks.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Pending delayed calls, for diagnostics and benchmarks.</summary>
+    public int DelayedCallCount => DelayedCalls.Count;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>The module of type <typeparamref name="T"/>, created and attached on first use.</summary>
+    public T Module<T>()
+        where T : EngineModule, new()
+    {
+        if (modulesByType.TryGetValue(typeof(T), out EngineModule? existing))
+        {
+            return (T)existing;
+        }
+
+        var module = new T { World = this };
+        modulesByType.Add(typeof(T), module);
+        int at = modules.Count;
+        while (at > 0 && modules[at - 1].Order > module.Order)
+        {
+            at--;
+        }
+
+        modules.Insert(at, module);
+        module.OnAttached();
+        return module;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/> if one was created, else null.</summary>
+    public T? FindModule<T>()
+        where T : EngineModule => modulesByType.TryGetValue(typeof(T), out EngineModule? m) ? (T)m : null;
+
+    /// <summary>A new empty object, a root of the active scene or a child of <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent != null && parent.SceneObject.IsDestroyed)
+        {
+            WarnDestroyed(parent.SceneObject, nameof(CreateObject));
+            parent = null;
+        }
+
+        obj.Transform.AttachClone(parent);
+        obj.ActiveInHierarchy = parent == null || parent.SceneObject.ActiveInHierarchy;
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> into the scene at a world position and rotation, under
+    /// <paramref name="parent"/> if given. The copy's awake and enable steps run before this returns; its start
+    /// step runs at the start of the next frame.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject copy = CloneDetached(template);
+        Place(copy, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        Activate(copy);
+        return copy;
+    }
+
+    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/>, keeping its local placement relative to the parent.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        SceneObject copy = CloneDetached(template);
+        Place(copy, parent);
+        Activate(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// Destroys <paramref name="target"/> and its subtree at the end of this frame, or after
+    /// <paramref name="delay"/> scaled seconds. Destroying twice is harmless; null is ignored.
+    /// </summary>
+    public void Destroy(SceneObject? target, float delay = 0f)
+    {
+        if (target == null || target.IsDestroyed || target.World != this)
+        {
+            return;
+        }
+
+        Lifecycle.RequestDestroy(target, Time.ScaledTime + (float.IsFinite(delay) ? Math.Max(0f, delay) : 0f));
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component != null && !component.IsDestroyed)
+        {
+            Lifecycle.RequestDestroy(component);
+        }
+    }
+
+    /// <summary>Marks a root object (or the root above it) to survive scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            WarnDestroyed(obj, nameof(DontDestroyOnLoad));
+            return;
+        }
+
+        SceneObject root = obj.Transform.Root.SceneObject;
+        if (root.rootScene == Scenes.Persistent)
+        {
+            return;
+        }
+
+        root.rootScene?.roots.Remove(root);
+        root.rootScene = Scenes.Persistent;
+        Scenes.Persistent.roots.Add(root);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> in the active scene, then among the objects that survive loads, in hierarchy order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        return FindIn<T>(Scenes.Active, includeInactive) ?? FindIn<T>(Scenes.Persistent, includeInactive);
+    }
+
+    /// <summary>Appends every <typeparamref name="T"/> of the active scene and the surviving objects to <paramref name="results"/>, in hierarchy order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (SceneObject root in Scenes.Active.roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+
+        foreach (SceneObject root in Scenes.Persistent.roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; <paramref name="renderer"/> draws it before the end of the frame.</summary>
+    public void RunFrame(float unscaledDelta, IFrameRenderer? renderer = null)
+    {
+        if (inFrame)
+        {
+            Log.Error("RunFrame called inside a frame; ignored");
+            return;
+        }
+
+        inFrame = true;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            for (int i = 0; i < modules.Count; i++)
+            {
+                GuardModule(modules[i], 0);
+            }
+
+            MainThread.Drain(this);
+            Lifecycle.RunPendingStarts();
+
+            int steps = Time.TakeFixedSteps();
+            for (int s = 0; s < steps; s++)
+            {
+                Time.InFixedStep = true;
+                Lifecycle.RunFixedUpdates();
+                for (int i = 0; i < modules.Count; i++)
+                {
+                    GuardModule(modules[i], 1);
+                }
+
+                Time.InFixedStep = false;
+            }
+
+            for (int i = 0; i < modules.Count; i++)
+            {
+                GuardModule(modules[i], 2);
+            }
+
+            Lifecycle.RunUpdates();
+            Routines.Tick();
+            DelayedCalls.Tick();
+            for (int i = 0; i < modules.Count; i++)
+            {
+                GuardModule(modules[i], 3);
+            }
+
+            Lifecycle.RunLateUpdates();
+            for (int i = 0; i < modules.Count; i++)
+            {
+                GuardModule(modules[i], 4);
+            }
+
+            if (renderer != null)
+            {
+                try
+                {
+                    renderer.Render(this);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Exception in the renderer: " + e);
+                }
+            }
+
+            Lifecycle.ProcessDestroys();
+            for (int i = 0; i < modules.Count; i++)
+            {
+                GuardModule(modules[i], 5);
+            }
+
+            Scenes.EndOfFrame();
+            Lifecycle.CompactLists();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+            inFrame = false;
+        }
+    }
+
+    /// <summary>Destroys every object (their destroy steps run) and releases the modules.</summary>
+    public void Dispose()
+    {
+        foreach (Scene scene in new[] { Scenes.Active, Scenes.Persistent })
+        {
+            for (int i = scene.roots.Count - 1; i >= 0; i--)
+            {
+                if (i < scene.roots.Count)
+                {
+                    Lifecycle.DestroyNow(scene.roots[i]);
+                }
+            }
+        }
+
+        foreach (EngineModule module in modules)
+        {
+            try
+            {
+                module.OnWorldDisposed();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Exception disposing " + module.GetType().Name + ": " + e);
+            }
+        }
+    }
+
+    internal void WarnDestroyed(SceneObject obj, string operation) =>
+        Log.Warning(operation + ": " + obj.Name + " is destroyed; nothing done");
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive)
+        where T : class
+    {
+        foreach (SceneObject root in scene.roots)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private SceneObject CloneDetached(SceneObject template)
+    {
+        if (template.IsDestroyed)
+        {
+            WarnDestroyed(template, nameof(Instantiate));
+        }
+
+        return TemplateCloner.Clone(template, this);
+    }
+
+    private void Place(SceneObject copy, Transform? parent)
+    {
+        if (parent != null && parent.SceneObject.IsDestroyed)
+        {
+            WarnDestroyed(parent.SceneObject, nameof(Instantiate));
+            parent = null;
+        }
+
+        copy.Transform.AttachClone(parent);
+    }
+
+    private void Activate(SceneObject copy)
+    {
+        Transform? parent = copy.Transform.Parent;
+        bool parentActive = parent == null || parent.SceneObject.ActiveInHierarchy;
+        if (copy.ActiveSelf && parentActive)
+        {
+            Lifecycle.PropagateActive(copy, true);
+        }
+    }
+
+    private void GuardModule(EngineModule module, int hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case 0: module.EarlyFrame(); break;
+                case 1: module.FixedStep(Time.FixedDeltaTime); break;
+                case 2: module.BeforeUpdate(); break;
+                case 3: module.Animate(Time.FrameDeltaTime); break;
+                case 4: module.LateFrame(); break;
+                default: module.EndOfFrame(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception in " + module.GetType().Name + ": " + e);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Reflection;
+using Snowdown.Engine.Runtime;
+
+namespace Snowdown.Engine.Scenes;
+
+/// <summary>
+/// Deep-copies a template tree. Every component is cloned field by field; a field that refers to an object,
+/// transform or component inside the template is redirected to its copy, also inside lists, arrays and
+/// nested <see cref="SerializableAttribute"/> records; references to anything outside the template (other
+/// templates, scene managers, materials, clips) are kept. Lists, arrays and the standard collections are
+/// copied so copies never share mutable containers with their template. Reference fields marked
+/// <see cref="NonSerializedAttribute"/> start null on the copy (runtime state is built in awake).
+/// </summary>
+/// <remarks>PERF: the field plan of each type is computed once and cached.</remarks>
+internal static class TemplateCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+
+    internal static SceneObject Clone(SceneObject template, World world)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Original, Component Copy)>();
+        SceneObject root = CopyTree(template, world, null, map, copies);
+        foreach ((Component original, Component copy) in copies)
+        {
+            Remap(copy, original.GetType(), map);
+        }
+
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, World world, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> copies)
+    {
+        var copy = new SceneObject(world, source.Name) { Layer = source.Layer };
+        copy.SetActiveFlagForClone(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        if (parent != null)
+        {
+            copy.Transform.AttachClone(parent.Transform);
+        }
+
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (Component c in source.components)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = (Component)ShallowCopy(c);
+            clone.Bind(copy);
+            copy.components.Add(clone);
+            map[c] = clone;
+            copies.Add((c, clone));
+        }
+
+        Transform t = source.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CopyTree(t.GetChild(i).SceneObject, world, copy, map, copies);
+        }
+
+        return copy;
+    }
+
+    private static void Remap(object target, Type type, Dictionary<object, object> map)
+    {
+        foreach (FieldPlan plan in PlanOf(type))
+        {
+            object? value = plan.Field.GetValue(target);
+            if (plan.Kind == FieldKind.Reset)
+            {
+                plan.Field.SetValue(target, null);
+                continue;
+            }
+
+            if (value == null)
+            {
+                continue;
+            }
+
+            object? mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value))
+            {
+                plan.Field.SetValue(target, mapped);
+            }
+        }
+    }
+
+    private static object? MapValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out object? known))
+        {
+            return known;
+        }
+
+        switch (value)
+        {
+            case string:
+            case SceneObject:
+            case Transform:
+            case Component:
+            case Delegate:
+                return value; // outside the template: kept
+            case Array array:
+                return CopyArray(array, map);
+            case IList list when IsGeneric(value.GetType(), typeof(List<>)):
+                return CopyList(list, map);
+        }
+
+        Type type = value.GetType();
+        if (type.IsGenericType && IsStandardCollection(type.GetGenericTypeDefinition()))
+        {
+            object copy = Activator.CreateInstance(type, value)!;
+            map[value] = copy;
+            return copy;
+        }
+
+        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive)
+        {
+            object record = ShallowCopy(value);
+            map[value] = record;
+            Remap(record, type, map);
+            return record;
+        }
+
+        return value;
+    }
+
+    private static Array CopyArray(Array source, Dictionary<object, object> map)
+    {
+        var copy = (Array)source.Clone();
+        map[source] = copy;
+        Type element = source.GetType().GetElementType()!;
+        if (!element.IsValueType && element != typeof(string))
+        {
+            for (int i = 0; i < copy.Length; i++)
+            {
+                object? item = copy.GetValue(i);
+                if (item != null)
+                {
+                    copy.SetValue(MapValue(item, map), i);
+                }
+            }
+        }
+
+        return copy;
+    }
+
+    private static IList CopyList(IList source, Dictionary<object, object> map)
+    {
+        Type listType = source.GetType();
+        var copy = (IList)Activator.CreateInstance(listType, source.Count)!;
+        map[source] = copy;
+        Type element = listType.GetGenericArguments()[0];
+        bool remapItems = !element.IsValueType && element != typeof(string);
+        foreach (object? item in source)
+        {
+            copy.Add(remapItems && item != null ? MapValue(item, map) : item);
+        }
+
+        return copy;
+    }
+
+    private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;
+
+    private static bool IsStandardCollection(Type definition) =>
+        definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>) || definition == typeof(Stack<>);
+
+    private static FieldPlan[] PlanOf(Type type) => Plans.GetOrAdd(type, static t => BuildPlan(t));
+
+    private static FieldPlan[] BuildPlan(Type type)
+    {
+        var plan = new List<FieldPlan>();
+        for (Type? t = type; t != null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(NonSerializedAttribute), false))
+                {
+                    if (!field.FieldType.IsValueType)
+                    {
+                        plan.Add(new FieldPlan(field, FieldKind.Reset));
+                    }
+
+                    continue;
+                }
+
+                // Value types and strings were copied whole by the shallow copy.
+                if (field.FieldType.IsValueType || field.FieldType == typeof(string))
+                {
+                    continue;
+                }
+
+                plan.Add(new FieldPlan(field, FieldKind.Map));
+            }
+        }
+
+        return plan.ToArray();
+    }
+
+    private enum FieldKind
+    {
+        Map,
+        Reset,
+    }
+
+    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
+}
