@@ -39,5 +39,5 @@ public sealed class Counter : Behaviour
         LastCallTime = World.Time.ScaledTime;
     }
 
-    protected override void Update() => Updates++;
+    protected internal override void Update() => Updates++;
 }

@@ -8,21 +8,21 @@ public sealed class Probe : Behaviour
     public string Label = "probe";
     public Journal Journal = new();
 
-    protected override void Awake() => Note("awake");
+    protected internal override void Awake() => Note("awake");
 
-    protected override void OnEnable() => Note("enable");
+    protected internal override void OnEnable() => Note("enable");
 
-    protected override void Start() => Note("start");
+    protected internal override void Start() => Note("start");
 
-    protected override void Update() => Note("update");
+    protected internal override void Update() => Note("update");
 
-    protected override void FixedUpdate() => Note("fixed");
+    protected internal override void FixedUpdate() => Note("fixed");
 
-    protected override void LateUpdate() => Note("late");
+    protected internal override void LateUpdate() => Note("late");
 
-    protected override void OnDisable() => Note("disable");
+    protected internal override void OnDisable() => Note("disable");
 
-    protected override void OnDestroy() => Note("destroy");
+    protected internal override void OnDestroy() => Note("destroy");
 
     private void Note(string step) => Journal.Add(Label + ":" + step + "@" + World.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

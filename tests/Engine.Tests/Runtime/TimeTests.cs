@@ -55,7 +55,7 @@ public sealed class TimeTests
         public int Steps;
         public System.Collections.Generic.List<float> Deltas = new();
 
-        protected override void FixedUpdate()
+        protected internal override void FixedUpdate()
         {
             Steps++;
             Deltas.Add(Time.DeltaTime);

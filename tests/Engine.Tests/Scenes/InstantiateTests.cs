@@ -135,6 +135,6 @@ public sealed class InstantiateTests
         [NonSerialized]
         public object? RuntimeOnly = new();
 
-        protected override void Awake() => Awoken = true;
+        protected internal override void Awake() => Awoken = true;
     }
 }

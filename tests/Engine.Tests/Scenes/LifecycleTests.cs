@@ -144,7 +144,7 @@ public sealed class LifecycleTests
         public Journal Journal = new();
         private bool done;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             if (done)
             {
@@ -163,7 +163,7 @@ public sealed class LifecycleTests
 
     private sealed class Thrower : Behaviour
     {
-        protected override void Update() => throw new System.InvalidOperationException("boom");
+        protected internal override void Update() => throw new System.InvalidOperationException("boom");
     }
 
     private sealed class SelfDestroyer : Behaviour
@@ -171,7 +171,7 @@ public sealed class LifecycleTests
         public SceneObject? Target;
         public bool RanAfterDestroy;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             World.Destroy(Target);
             World.Destroy(Target);
