@@ -1,0 +1,62 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Snowdown.Engine.Runtime;
+using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
+
+namespace Snowdown.Engine.Tests.Runtime;
+
+public sealed class SteadyFrameAllocationTests
+{
+    [Fact]
+    public void ASteadyFrameOfObjectsRoutinesAndDelayedCallsAllocatesNothing()
+    {
+        using HeadlessHost host = TestWorlds.Empty(delta: 1f / 60f);
+        for (int i = 0; i < 300; i++)
+        {
+            SceneObject obj = host.World.CreateObject("o");
+            Spinner spinner = obj.AddComponent<Spinner>();
+            if (i % 3 == 0)
+            {
+                spinner.StartRoutine(spinner.Pulse());
+            }
+
+            if (i % 3 == 1)
+            {
+                spinner.Invoke(nameof(Spinner.Far), 1000f);
+            }
+        }
+
+        host.StepFrames(120); // warm up: starts, JIT, list growth
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(100, host.World.RoutineCount);
+        Assert.Equal(100, host.World.DelayedCallCount);
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+        private readonly WaitForSeconds wait = new(0.1f);
+        public int Pulses;
+
+        public IEnumerator Pulse()
+        {
+            while (true)
+            {
+                Pulses++;
+                yield return wait;
+                yield return null;
+            }
+        }
+
+        public void Far()
+        {
+        }
+
+        protected internal override void Update() => Transform.Rotate(Vector3.UnitY, 90f * Time.DeltaTime);
+    }
+}
