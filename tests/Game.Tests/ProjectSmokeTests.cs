@@ -1,0 +1,7 @@
+namespace Snowdown.GameTests;
+
+public sealed class ProjectSmokeTests
+{
+    [Fact]
+    public void TheGameAssemblyLoads() => Assert.Equal("Snowdown.Game", typeof(Snowdown.GameAssembly).Assembly.GetName().Name);
+}
