@@ -33,6 +33,7 @@ public sealed class ParticleSystem : Behaviour
     private bool emitting;
     private float cycleTime;
     private float emitDebt;
+    private bool startedOnce;
 
     /// <summary>Seconds per cycle.</summary>
     public float Duration { get; set; } = 5f;
@@ -40,7 +41,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Start a new cycle when one ends.</summary>
     public bool Looping { get; set; } = true;
 
-    /// <summary>Play when the emitter is created or re-enabled (unless it is already playing).</summary>
+    /// <summary>Play at the start of the emitter's first frame and whenever it is re-enabled (unless it is already playing).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Seconds each particle lives.</summary>
@@ -260,6 +261,17 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         World.Module<RenderRegistry>().Add(this);
+        if (startedOnce && PlayOnAwake && !playing)
+        {
+            Play();
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void Start()
+    {
+        // Play-on-awake waits for the first frame, so code that adds the emitter can configure it first.
+        startedOnce = true;
         if (PlayOnAwake && !playing)
         {
             Play();
