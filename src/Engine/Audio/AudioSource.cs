@@ -215,6 +215,17 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        // A copy of a live source starts silent: the playback state belongs to the original.
+        Slot = -1;
+        Voice = 0;
+        State = PlayState.Stopped;
+        Delay = 0f;
+        time = 0f;
+    }
+
+    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         if (PlayOnAwake && Clip != null)

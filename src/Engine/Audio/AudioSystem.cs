@@ -17,6 +17,9 @@ public sealed class AudioSystem : EngineModule
     private float masterVolume = 1f;
     private bool paused;
 
+    /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
+    public override int Order => 1000;
+
     /// <summary>
     /// Where sound goes. Setting another device moves every playing voice onto it at its current position.
     /// </summary>

@@ -5,7 +5,8 @@ namespace Snowdown.Engine.Input;
 /// <summary>
 /// Polls the input backend at the very start of each frame (first among the modules' early hooks) and
 /// publishes <see cref="State"/>. Without a <see cref="Source"/> the raw state stays as written (idle unless
-/// something writes <see cref="Raw"/> directly).
+/// something writes <see cref="Raw"/> directly). Create it at start-up (the host does), not from inside another
+/// module's hook: being first in the order, a late creation would shift the module being called.
 /// </summary>
 public sealed class InputSystem : EngineModule
 {

@@ -12,6 +12,9 @@ public sealed class Lightmaps : EngineModule
 {
     private readonly List<LightmapData> entries = [];
 
+    /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
+    public override int Order => 1000;
+
     /// <summary>The lightmaps, by index.</summary>
     public IReadOnlyList<LightmapData> Entries => entries;
 

@@ -255,7 +255,16 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void Awake() => EnsureReady();
+    protected internal override void Awake()
+    {
+        // A copy of a live emitter starts empty: the particles belong to the original.
+        count = 0;
+        playing = false;
+        emitting = false;
+        cycleTime = 0f;
+        emitDebt = 0f;
+        EnsureReady();
+    }
 
     /// <inheritdoc />
     protected internal override void OnEnable()

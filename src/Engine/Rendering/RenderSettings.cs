@@ -13,6 +13,9 @@ public sealed class RenderSettings : EngineModule
 {
     private Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
 
+    /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
+    public override int Order => 1000;
+
     /// <summary>Unit direction the sunlight travels (from the sun toward the ground); zero is ignored.</summary>
     public Vector3 SunDirection
     {

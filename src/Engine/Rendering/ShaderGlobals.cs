@@ -16,6 +16,9 @@ public sealed class ShaderGlobals : EngineModule
     private readonly Dictionary<string, Vector4> vectors = [];
     private readonly Dictionary<string, Texture> textures = [];
 
+    /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
+    public override int Order => 1000;
+
     /// <summary>Increments on every set.</summary>
     public int Version { get; private set; }
 
