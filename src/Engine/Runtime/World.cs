@@ -21,6 +21,8 @@ namespace Snowdown.Engine.Runtime;
 public sealed class World : IDisposable
 {
     private readonly List<EngineModule> modules = new();
+    // PERF: the hooks walk an array snapshot, so a module created inside a hook neither shifts nor joins the walk in progress.
+    private EngineModule[] moduleSnapshot = Array.Empty<EngineModule>();
     private readonly Dictionary<Type, EngineModule> modulesByType = new();
     private bool inFrame;
     private Application? application;
@@ -108,6 +110,7 @@ public sealed class World : IDisposable
         }
 
         modules.Insert(at, module);
+        moduleSnapshot = modules.ToArray();
         module.OnAttached();
         return module;
     }
@@ -232,10 +235,7 @@ public sealed class World : IDisposable
         try
         {
             Time.BeginFrame(unscaledDelta);
-            for (int i = 0; i < modules.Count; i++)
-            {
-                GuardModule(modules[i], 0);
-            }
+            RunModules(0);
 
             MainThread.Drain(this);
             Lifecycle.RunPendingStarts();
@@ -245,32 +245,20 @@ public sealed class World : IDisposable
             {
                 Time.InFixedStep = true;
                 Lifecycle.RunFixedUpdates();
-                for (int i = 0; i < modules.Count; i++)
-                {
-                    GuardModule(modules[i], 1);
-                }
+                RunModules(1);
 
                 Time.InFixedStep = false;
             }
 
-            for (int i = 0; i < modules.Count; i++)
-            {
-                GuardModule(modules[i], 2);
-            }
+            RunModules(2);
 
             Lifecycle.RunUpdates();
             Routines.Tick();
             DelayedCalls.Tick();
-            for (int i = 0; i < modules.Count; i++)
-            {
-                GuardModule(modules[i], 3);
-            }
+            RunModules(3);
 
             Lifecycle.RunLateUpdates();
-            for (int i = 0; i < modules.Count; i++)
-            {
-                GuardModule(modules[i], 4);
-            }
+            RunModules(4);
 
             if (renderer != null)
             {
@@ -286,10 +274,7 @@ public sealed class World : IDisposable
 
             Lifecycle.ProcessDestroys();
             Vr.ApplyPendingDevice();
-            for (int i = 0; i < modules.Count; i++)
-            {
-                GuardModule(modules[i], 5);
-            }
+            RunModules(5);
 
             Scenes.EndOfFrame();
             Lifecycle.CompactLists();
@@ -374,6 +359,15 @@ public sealed class World : IDisposable
         if (copy.ActiveSelf && parentActive)
         {
             Lifecycle.PropagateActive(copy, true);
+        }
+    }
+
+    private void RunModules(int hook)
+    {
+        EngineModule[] snapshot = moduleSnapshot;
+        for (int i = 0; i < snapshot.Length; i++)
+        {
+            GuardModule(snapshot[i], hook);
         }
     }
 

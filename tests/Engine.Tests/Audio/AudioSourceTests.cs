@@ -77,7 +77,7 @@ public sealed class AudioSourceTests
     {
         using var host = new HeadlessHost(delta: Delta);
         host.Load("empty", _ => { });
-        var template = Scenes.SceneObject.CreateTemplate("applause");
+        var template = Snowdown.Engine.Scenes.SceneObject.CreateTemplate("applause");
         AudioSource t = template.AddComponent<AudioSource>();
         t.Clip = AudioClip.Silence("clap", 2f);
         t.Volume = 0.5f;
