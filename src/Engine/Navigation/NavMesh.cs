@@ -386,6 +386,15 @@ public sealed class NavMesh
         }
 
         path.Add(end);
+
+        // The greedy pull can leave a corner that its two neighbours see past; drop those.
+        for (int i = path.Count - 2; i >= 1; i--)
+        {
+            if (i + 1 < path.Count && LineClear(path[i - 1].X, path[i - 1].Z, path[i + 1].X, path[i + 1].Z))
+            {
+                path.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>
@@ -400,9 +409,7 @@ public sealed class NavMesh
         float gz1 = (z1 - Origin.Y) / CellSize;
         int x = (int)MathF.Floor(gx0);
         int z = (int)MathF.Floor(gz0);
-        int xEnd = (int)MathF.Floor(gx1);
-        int zEnd = (int)MathF.Floor(gz1);
-        if (!WalkableAt(x, z) || !WalkableAt(xEnd, zEnd))
+        if (!WalkableAt(x, z) || !WalkableAt((int)MathF.Floor(gx1), (int)MathF.Floor(gz1)))
         {
             return false;
         }
@@ -415,8 +422,8 @@ public sealed class NavMesh
         float tDeltaZ = dz != 0f ? MathF.Abs(1f / dz) : float.PositiveInfinity;
         float tMaxX = dx != 0f ? (stepX > 0 ? (x + 1 - gx0) : (gx0 - x)) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = dz != 0f ? (stepZ > 0 ? (z + 1 - gz0) : (gz0 - z)) * tDeltaZ : float.PositiveInfinity;
-        int guard = Math.Abs(xEnd - x) + Math.Abs(zEnd - z) + 2;
-        while ((x != xEnd || z != zEnd) && guard-- > 0)
+        // Step cell by cell through every boundary the segment crosses before its end (t = 1).
+        while (MathF.Min(tMaxX, tMaxZ) < 1f)
         {
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
@@ -447,7 +454,7 @@ public sealed class NavMesh
             }
         }
 
-        return x == xEnd && z == zEnd;
+        return true;
     }
 
     private bool WalkableAt(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && walkable[(z * Width) + x];

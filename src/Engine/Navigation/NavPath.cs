@@ -39,4 +39,6 @@ public sealed class NavPath
     public void Clear() => corners.Clear();
 
     internal void Add(Vector3 corner) => corners.Add(corner);
+
+    internal void RemoveAt(int index) => corners.RemoveAt(index);
 }
