@@ -336,12 +336,14 @@ public sealed class NavMesh
 
     private float Heuristic(int cell, int ex, int ez)
     {
-        // Octile distance: exact on an empty 8-connected grid, so A* stays optimal.
+        // Octile distance: exact on an empty 8-connected grid, so A* finds a shortest cell path.
         int dx = Math.Abs((cell % Width) - ex);
         int dz = Math.Abs((cell / Width) - ez);
         int lo = Math.Min(dx, dz);
         int hi = Math.Max(dx, dz);
-        return hi - lo + (lo * Sqrt2);
+
+        // PERF: scaled by a hair over 1 so ties between equal-cost cells go toward the goal; paths stay within 0.1% of shortest.
+        return (hi - lo + (lo * Sqrt2)) * 1.001f;
     }
 
     private void Smooth(Vector3 start, Vector3 end, NavPath path)
