@@ -173,8 +173,15 @@ public sealed class Transform
     /// <summary>Sets local position and rotation in one go.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        LocalPosition = position;
-        LocalRotation = rotation;
+        if (!IsFinite(position) || !IsFinite(rotation))
+        {
+            return;
+        }
+
+        // PERF: animators pose every bone each frame; one dirty walk instead of two.
+        localPosition = position;
+        localRotation = SafeNormalize(rotation);
+        MarkDirty();
     }
 
     /// <summary>A point in this transform's local space, in world space.</summary>
