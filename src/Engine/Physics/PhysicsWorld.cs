@@ -41,6 +41,9 @@ public sealed class PhysicsWorld : EngineModule
     // Jitter's damping is a fraction per step; none linear (forces give exact speeds), a little angular.
     private const float AngularDamping = 0.002f;
 
+    // Steps within which a pair that parted and touched again still counts as one contact.
+    private const int RetouchGrace = 3;
+
     private readonly JitterWorld jitter;
     private readonly PairFilter filter = new();
     private readonly List<Rigidbody> bodies = new();
@@ -50,6 +53,7 @@ public sealed class PhysicsWorld : EngineModule
     private readonly List<CharacterJoint> joints = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly HashSet<ShapeIdPair> touching = new();
+    private readonly Dictionary<ShapeIdPair, long> parted = new();
     private readonly List<ShapeIdPair> scratchIds = new();
     private readonly List<PendingContact> contacts = new();
     private readonly List<Collider> scratchColliders = new();
@@ -63,6 +67,7 @@ public sealed class PhysicsWorld : EngineModule
     private HashSet<ShapePair> kinematicNow = new();
     private HashSet<ShapePair> kinematicBefore = new();
     private long nextSequence;
+    private long stepIndex;
     private bool orderDirty;
 
     /// <summary>An empty physics world (the engine creates it on first use).</summary>
@@ -158,6 +163,7 @@ public sealed class PhysicsWorld : EngineModule
             return;
         }
 
+        stepIndex++;
         Flush();
         SyncColliders();
         SyncBodies(fixedDeltaTime);
@@ -560,6 +566,7 @@ public sealed class PhysicsWorld : EngineModule
             }
 
             rb.ClearPending();
+            rb.stepVelocity = JitterMath.ToNumerics(b.Velocity);
         }
     }
 
@@ -819,7 +826,7 @@ public sealed class PhysicsWorld : EngineModule
         }
 
         JVector n = normal.LengthSquared() > 1e-12f ? JVector.Normalize(normal) : JVector.Normalize(otherPosition - end + new JVector(0f, 1e-6f, 0f));
-        contacts.Add(new PendingContact(s, o, JitterMath.ToNumerics((pointA + pointB) * 0.5f), JitterMath.ToNumerics(n), JitterMath.ToNumerics(b.Velocity - ob.Velocity)));
+        contacts.Add(new PendingContact(s, o, JitterMath.ToNumerics((pointA + pointB) * 0.5f), JitterMath.ToNumerics(n), StepVelocity(s) - StepVelocity(o)));
     }
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -857,14 +864,27 @@ public sealed class PhysicsWorld : EngineModule
             point = (b1.Position + b2.Position) * 0.5f;
         }
 
-        contacts.Add(new PendingContact(s1, s2, JitterMath.ToNumerics(point), JitterMath.ToNumerics(normal), JitterMath.ToNumerics(b1.Velocity - b2.Velocity)));
+        // Approach speed as the step began: by now the solver may already have answered the contact.
+        Vector3 relative = StepVelocity(s1) - StepVelocity(s2);
+        if (parted.TryGetValue(key, out long partedAt) && stepIndex - partedAt <= RetouchGrace)
+        {
+            return; // bodies pressed together chatter apart and back: still the same contact
+        }
+
+        contacts.Add(new PendingContact(s1, s2, JitterMath.ToNumerics(point), JitterMath.ToNumerics(normal), relative));
     }
 
     private void OnEndCollide(Arbiter arbiter)
     {
         ref ContactData cd = ref arbiter.Handle.Data;
-        touching.Remove(ShapeIdPair.Of(cd.Key.Key1, cd.Key.Key2));
+        ShapeIdPair key = ShapeIdPair.Of(cd.Key.Key1, cd.Key.Key2);
+        if (touching.Remove(key))
+        {
+            parted[key] = stepIndex;
+        }
     }
+
+    private static Vector3 StepVelocity(ColliderShape s) => s.Owner.attachedBody?.stepVelocity ?? Vector3.Zero;
 
     /// <summary>Jitter drops contacts silently when shapes or bodies leave; forget those pairs too.</summary>
     private void ForgetSeparated()
@@ -881,9 +901,27 @@ public sealed class PhysicsWorld : EngineModule
         foreach (ShapeIdPair p in scratchIds)
         {
             touching.Remove(p);
+            parted[p] = stepIndex;
         }
 
         scratchIds.Clear();
+        if (parted.Count > 0)
+        {
+            foreach (KeyValuePair<ShapeIdPair, long> p in parted)
+            {
+                if (stepIndex - p.Value > RetouchGrace)
+                {
+                    scratchIds.Add(p.Key);
+                }
+            }
+
+            foreach (ShapeIdPair p in scratchIds)
+            {
+                parted.Remove(p);
+            }
+
+            scratchIds.Clear();
+        }
     }
 
     private void WriteBack()

@@ -54,6 +54,8 @@ public sealed class Rigidbody : Component
     [NonSerialized]
     internal Vector3 pendingAngularChange;
     [NonSerialized]
+    internal Vector3 stepVelocity;
+    [NonSerialized]
     internal bool hasMovePosition;
     [NonSerialized]
     internal bool hasMoveRotation;
