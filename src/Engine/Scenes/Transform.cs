@@ -67,6 +67,10 @@ public sealed class Transform
                 localPosition = value;
                 MarkDirty();
             }
+            else
+            {
+                RefuseNonFinite(nameof(LocalPosition));
+            }
         }
     }
 
@@ -81,6 +85,10 @@ public sealed class Transform
                 localRotation = SafeNormalize(value);
                 MarkDirty();
             }
+            else
+            {
+                RefuseNonFinite(nameof(LocalRotation));
+            }
         }
     }
 
@@ -94,6 +102,10 @@ public sealed class Transform
             {
                 localScale = value;
                 MarkDirty();
+            }
+            else
+            {
+                RefuseNonFinite(nameof(LocalScale));
             }
         }
     }
@@ -113,6 +125,10 @@ public sealed class Transform
             {
                 LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
             }
+            else
+            {
+                RefuseNonFinite(nameof(Position));
+            }
         }
     }
 
@@ -130,6 +146,10 @@ public sealed class Transform
             if (IsFinite(value))
             {
                 LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+            }
+            else
+            {
+                RefuseNonFinite(nameof(Rotation));
             }
         }
     }
@@ -175,6 +195,7 @@ public sealed class Transform
     {
         if (!IsFinite(position) || !IsFinite(rotation))
         {
+            RefuseNonFinite(nameof(SetLocalPositionAndRotation));
             return;
         }
 
@@ -460,6 +481,10 @@ public sealed class Transform
 
         worldDirty = false;
     }
+
+    // A NaN placement would poison physics and rendering for good: keep the old value and say so.
+    private void RefuseNonFinite(string member) =>
+        SceneObject.World?.Log.Warning("Transform." + member + ": refused a non-finite value for " + SceneObject.Name);
 
     private static Quaternion SafeNormalize(Quaternion q)
     {

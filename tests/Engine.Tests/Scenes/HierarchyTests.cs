@@ -121,6 +121,19 @@ public sealed class HierarchyTests
         Assert.Equal("game", host.World.Scenes.Active.Name);
     }
 
+    [Fact]
+    public void ANonFinitePlacementIsRefusedWithAWarning()
+    {
+        using HeadlessHost host = TestWorlds.Empty();
+        SceneObject obj = host.World.CreateObject("ball");
+        obj.Transform.Position = new Vector3(1, 2, 3);
+        obj.Transform.Position = new Vector3(float.NaN, 0, 0);
+        obj.Transform.LocalScale = new Vector3(float.PositiveInfinity);
+        Assert.Equal(new Vector3(1, 2, 3), obj.Transform.Position);
+        Assert.Equal(Vector3.One, obj.Transform.LocalScale);
+        Assert.Equal(2, host.World.Log.Count("refused a non-finite value for ball", Snowdown.Engine.Platform.LogLevel.Warning));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
