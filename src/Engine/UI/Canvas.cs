@@ -195,9 +195,8 @@ public sealed class Canvas : Behaviour
         bool blocks = true;
         ApplyGroup(SceneObject, ref alpha, ref interactable, ref blocks);
         drawCount = 0;
-        LayoutChildren(Transform, Vector2.Zero, size, Matrix3x2.Identity, alpha, interactable, blocks);
-
         List<Graphic> list = graphics ??= new List<Graphic>();
+        LayoutChildren(Transform, Vector2.Zero, size, Matrix3x2.Identity, alpha, interactable, blocks);
         if (drawCount < list.Count)
         {
             list.RemoveRange(drawCount, list.Count - drawCount);

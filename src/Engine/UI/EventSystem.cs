@@ -180,7 +180,7 @@ public sealed class EventSystem : EngineModule
 
     private static bool IsOver(PointerState state) => state.Active && state.Current.IsAlive() && state.Current.ActiveInHierarchy;
 
-    private static bool IsAbove(Canvas a, float distanceA, Canvas b, float distanceB)
+    private bool IsAbove(Canvas a, float distanceA, Canvas b, float distanceB)
     {
         bool overlayA = a.RenderMode == CanvasRenderMode.ScreenOverlay;
         bool overlayB = b.RenderMode == CanvasRenderMode.ScreenOverlay;
@@ -194,7 +194,13 @@ public sealed class EventSystem : EngineModule
             return a.SortOrder > b.SortOrder;
         }
 
-        return distanceA < distanceB;
+        if (distanceA != distanceB)
+        {
+            return distanceA < distanceB;
+        }
+
+        // Overlays of one order: the later drawn is on top.
+        return canvases.IndexOf(a) > canvases.IndexOf(b);
     }
 
     // The nearest object at or above start with a running component of type T.
