@@ -63,7 +63,11 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>An image centred at <paramref name="centre"/> in its parent's rectangle (anchored at the parent's bottom-left).</summary>
-    public Image AddImage(Transform parent, Vector2 centre, Vector2 size, string name = "Image")
+    public Image AddImage(Transform parent, Vector2 centre, Vector2 size, string name = "Image") => AddWidget<Image>(parent, centre, size, name);
+
+    /// <summary>A graphic of type <typeparamref name="T"/> placed like <see cref="AddImage"/>.</summary>
+    public T AddWidget<T>(Transform parent, Vector2 centre, Vector2 size, string name)
+        where T : Graphic, new()
     {
         SceneObject obj = World.CreateObject(name, parent);
         RectTransform rt = obj.AddComponent<RectTransform>();
@@ -71,7 +75,7 @@ internal sealed class UiFixture : IDisposable
         rt.AnchorMax = Vector2.Zero;
         rt.SizeDelta = size;
         rt.AnchoredPosition = centre;
-        return obj.AddComponent<Image>();
+        return obj.AddComponent<T>();
     }
 
     /// <summary>A button whose click is bound to <see cref="ClickRecorder.Clicked"/> of a new recorder on the button object.</summary>
