@@ -14,6 +14,13 @@ internal sealed class ScriptedPointerSource : IPointerSource
         current.AddRange(pointers);
     }
 
+    /// <summary>One pointer, without the array a params call allocates (for allocation tests).</summary>
+    public void SetOne(PointerSample pointer)
+    {
+        current.Clear();
+        current.Add(pointer);
+    }
+
     public void Clear() => current.Clear();
 
     public void GetPointers(List<PointerSample> pointers) => pointers.AddRange(current);
