@@ -15,7 +15,8 @@ namespace Snowdown.Engine.UI;
 /// </summary>
 /// <remarks>
 /// The widgets are the scene objects below the canvas object; hierarchy order is draw order (later on top).
-/// A canvas below another canvas is laid out on its own. <see cref="Version"/> grows whenever something the
+/// A canvas below another canvas is laid out on its own; a graphic on the canvas object itself is not drawn
+/// (give it a stretched child instead). <see cref="Version"/> grows whenever something the
 /// renderer draws on this canvas changes (a text, a colour, a rectangle, a group's alpha, which widgets are
 /// shown), and only then, so a host can keep a canvas's picture until its version moves.
 /// </remarks>

@@ -244,17 +244,26 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
-    public void ASwitchedOffPointerKindIsNotRouted()
+    public void InputModulesInTheSceneSwitchPointerFamiliesOnAndOff()
     {
         using var ui = new UiFixture();
         Canvas canvas = ui.Overlay();
         var button = ui.AddButton(canvas.Transform, new Vector2(400f, 300f), new Vector2(100f, 100f));
-        ui.Events.ScreenPointersEnabled = false;
+        SceneObject modes = ui.World.CreateObject("PlayModes");
+        StandaloneInputModule touch = modes.AddComponent<StandaloneInputModule>();
+        VrPointerInputModule vr = modes.AddComponent<VrPointerInputModule>();
 
+        // VR mode: the gaze clicks, the mouse does not.
+        touch.Enabled = false;
         ui.Click(UiFixture.ScreenCentre);
-        ui.Events.ScreenPointersEnabled = true;
         ui.GazeClick();
-
         Assert.Equal(1, button.Target.Clicks);
+
+        // Back to touch: the mouse clicks, the gaze does not.
+        touch.Enabled = true;
+        vr.Enabled = false;
+        ui.GazeClick();
+        ui.Click(UiFixture.ScreenCentre);
+        Assert.Equal(2, button.Target.Clicks);
     }
 }
