@@ -1,4 +1,5 @@
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
 using Snowdown.GameTests.Platform;
 using Tolvane;
 
@@ -17,22 +18,21 @@ public sealed class AdButtonTests
         SceneObject look = world.World.CreateObject("Default", root.Transform);
         text.SetActive(enabled);
         look.SetActive(!enabled);
-        var button = new Widget { Interactable = !enabled, RaycastTarget = !enabled };
+        Image image = root.AddComponent<Image>();
+        image.RaycastTarget = !enabled;
+        Button button = root.AddComponent<Button>();
+        button.Interactable = !enabled;
         AdButton ad = root.AddComponent<AdButton>();
-        ad.Bind(button, button, text, look);
+        ad._button = button;
+        ad._image = image;
+        ad._notAvailableText = text.AddComponent<Text>();
+        ad._defaultState = look;
 
         ad.SetEnabled(enabled);
 
         Assert.Equal(enabled, button.Interactable);
-        Assert.Equal(enabled, button.RaycastTarget);
+        Assert.Equal(enabled, image.RaycastTarget);
         Assert.Equal(enabled, look.ActiveSelf);
         Assert.Equal(!enabled, text.ActiveSelf);
-    }
-
-    private sealed class Widget : IInteractable, IRaycastTarget
-    {
-        public bool Interactable { get; set; }
-
-        public bool RaycastTarget { get; set; }
     }
 }

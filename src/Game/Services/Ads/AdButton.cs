@@ -1,4 +1,5 @@
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
 
 namespace Tolvane;
 
@@ -8,26 +9,24 @@ namespace Tolvane;
 /// </summary>
 public sealed class AdButton : Component
 {
-    private IInteractable? _button;
-    private IRaycastTarget? _image;
-    private SceneObject? _notAvailableText;
-    private SceneObject? _defaultState;
+    /// <summary>The button the player presses.</summary>
+    public Button? _button;
 
-    /// <summary>Binds the widgets: the button, its image, the "not available" text's object and the normal look's object.</summary>
-    public void Bind(IInteractable? button, IRaycastTarget? image, SceneObject? notAvailableText, SceneObject? defaultState)
-    {
-        _button = button;
-        _image = image;
-        _notAvailableText = notAvailableText;
-        _defaultState = defaultState;
-    }
+    /// <summary>The button's image, which takes or ignores pointer hits.</summary>
+    public Image? _image;
+
+    /// <summary>The "not available" text.</summary>
+    public Text? _notAvailableText;
+
+    /// <summary>The normal look.</summary>
+    public SceneObject? _defaultState;
 
     /// <summary>Switches the button between available and not available.</summary>
     public void SetEnabled(bool enabled)
     {
         if (enabled)
         {
-            _notAvailableText?.SetActive(false);
+            _notAvailableText?.SceneObject.SetActive(false);
             SetInteractable(true);
             _defaultState?.SetActive(true);
             SetRaycastTarget(true);
@@ -35,7 +34,7 @@ public sealed class AdButton : Component
         else
         {
             SetInteractable(false);
-            _notAvailableText?.SetActive(true);
+            _notAvailableText?.SceneObject.SetActive(true);
             _defaultState?.SetActive(false);
             SetRaycastTarget(false);
         }
