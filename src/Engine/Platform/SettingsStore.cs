@@ -1,0 +1,352 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Snowdown.Engine.Platform;
+
+/// <summary>
+/// The persistent settings store: integer, float and string values by key, kept in one file
+/// (<see cref="FileName"/>) in the folder given at construction.
+/// <para>
+/// Writes happen on <see cref="Save"/> only; the setters change memory. So a crash after a set and before the save
+/// leaves the file exactly as it was, and the game decides when a group of values is complete (it saves after
+/// writing "playerData"). The host saves once more on an orderly shutdown.
+/// Every save is atomic: the text goes to a temporary file that is flushed to the disk and then renamed over the
+/// old file, so the file on disk is always either the old or the new text, never a mix.
+/// </para>
+/// <para>
+/// A damaged or unreadable file is moved aside as <c>settings.json.bad-&lt;UTC timestamp&gt;</c> when the store is
+/// created, a warning is logged and the store starts empty; it never throws for file trouble.
+/// </para>
+/// A key holds one value of one type: setting it with another type replaces the value, and reading it as the wrong
+/// type gives the default. Main thread only.
+/// </summary>
+public sealed class SettingsStore
+{
+    /// <summary>The name of the settings file inside the store's folder.</summary>
+    public const string FileName = "settings.json";
+
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly string folder;
+    private readonly string tempPath;
+    private readonly EngineLog log;
+    private readonly Func<DateTimeOffset> clock;
+
+    /// <summary>Opens the store in <paramref name="folder"/>, reading <see cref="FileName"/> if it exists.</summary>
+    /// <param name="folder">Where the file lives; created on the first save if missing.</param>
+    /// <param name="log">Where trouble with the file is reported.</param>
+    /// <param name="clock">
+    /// Stamps the name of a damaged file that is moved aside. The host passes its clock; without one the system
+    /// clock is read, which only ever names a file and never steers the game.
+    /// </param>
+    public SettingsStore(string folder, EngineLog log, Func<DateTimeOffset>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        this.folder = folder;
+        this.log = log;
+        this.clock = clock ?? TimeProvider.System.GetUtcNow;
+        FilePath = Path.Combine(folder, FileName);
+        tempPath = FilePath + ".tmp";
+        Load();
+    }
+
+    /// <summary>The full path of the settings file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Whether values changed since the last successful save (or since loading).</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>How many keys hold a value.</summary>
+    public int Count => values.Count;
+
+    /// <summary>
+    /// Runs after the temporary file is written and flushed and before it is renamed over the settings file; lets
+    /// tests stop a save at its most delicate moment.
+    /// </summary>
+    internal Action? BeforeReplace { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
+    public bool Has(string key) => values.ContainsKey(key);
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Float ? e.Float : defaultValue;
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.String ? e.Text! : defaultValue;
+
+    /// <summary>Sets an integer; written on the next <see cref="Save"/>.</summary>
+    public void SetInt(string key, int value) => Put(key, new Entry(EntryKind.Int, value, 0f, null));
+
+    /// <summary>Sets a float (NaN and infinities are kept too); written on the next <see cref="Save"/>.</summary>
+    public void SetFloat(string key, float value) => Put(key, new Entry(EntryKind.Float, 0, value, null));
+
+    /// <summary>Sets a string (null is stored as empty); written on the next <see cref="Save"/>.</summary>
+    public void SetString(string key, string? value) => Put(key, new Entry(EntryKind.String, 0, 0f, value ?? string.Empty));
+
+    /// <summary>Removes <paramref name="key"/> and its value; removed from the file on the next <see cref="Save"/>.</summary>
+    public void Delete(string key)
+    {
+        if (values.Remove(key))
+        {
+            HasUnsavedChanges = true;
+        }
+    }
+
+    /// <summary>Removes every key; the file is emptied on the next <see cref="Save"/>.</summary>
+    public void DeleteAll()
+    {
+        if (values.Count > 0)
+        {
+            values.Clear();
+            HasUnsavedChanges = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the values to the file atomically when anything changed. Returns false, logs an error and keeps the
+    /// changes pending (the old file stays as it was) when the file cannot be written.
+    /// </summary>
+    public bool Save()
+    {
+        if (!HasUnsavedChanges)
+        {
+            return true;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                {
+                    Write(writer);
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace?.Invoke();
+            File.Move(tempPath, FilePath, overwrite: true);
+            HasUnsavedChanges = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Could not save the settings to " + FilePath + ": " + e.Message);
+            TryDelete(tempPath);
+            return false;
+        }
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = entry;
+        HasUnsavedChanges = true;
+    }
+
+    private void Write(Utf8JsonWriter writer)
+    {
+        // Sorted keys keep the file stable from save to save, which makes it easy to compare by eye.
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+        WriteSection(writer, keys, EntryKind.Int, "ints");
+        WriteSection(writer, keys, EntryKind.Float, "floats");
+        WriteSection(writer, keys, EntryKind.String, "strings");
+        writer.WriteEndObject();
+    }
+
+    private void WriteSection(Utf8JsonWriter writer, List<string> keys, EntryKind kind, string name)
+    {
+        writer.WriteStartObject(name);
+        foreach (string key in keys)
+        {
+            Entry e = values[key];
+            if (e.Kind != kind)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case EntryKind.Int:
+                    writer.WriteNumber(key, e.Int);
+                    break;
+                case EntryKind.Float when float.IsFinite(e.Float):
+                    writer.WriteNumber(key, e.Float);
+                    break;
+                case EntryKind.Float:
+                    // JSON has no literal for these; write the invariant names and read them back.
+                    writer.WriteString(key, e.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString(key, e.Text);
+                    break;
+            }
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        // A temporary file left by an interrupted save holds nothing the settings file lacks.
+        TryDelete(tempPath);
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        string problem;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(FilePath);
+            if (TryParse(bytes, out problem))
+            {
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be read (" + e.Message + ")";
+        }
+
+        values.Clear();
+        string aside = MoveAside();
+        log.Warning("The settings file " + FilePath + " was damaged: " + problem + "; " + aside + "; starting with empty settings.");
+    }
+
+    private bool TryParse(byte[] bytes, out string problem)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it is not a JSON object";
+                return false;
+            }
+
+            return ReadSection(root, "ints", EntryKind.Int, out problem)
+                && ReadSection(root, "floats", EntryKind.Float, out problem)
+                && ReadSection(root, "strings", EntryKind.String, out problem);
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not valid JSON (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    private bool ReadSection(JsonElement root, string name, EntryKind kind, out string problem)
+    {
+        problem = string.Empty;
+        if (!root.TryGetProperty(name, out JsonElement section))
+        {
+            return true;
+        }
+
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            problem = "\"" + name + "\" is not an object";
+            return false;
+        }
+
+        foreach (JsonProperty p in section.EnumerateObject())
+        {
+            JsonElement v = p.Value;
+            Entry entry;
+            if (kind == EntryKind.Int && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
+            {
+                entry = new Entry(EntryKind.Int, i, 0f, null);
+            }
+            else if (kind == EntryKind.Float && TryReadFloat(v, out float f))
+            {
+                entry = new Entry(EntryKind.Float, 0, f, null);
+            }
+            else if (kind == EntryKind.String && v.ValueKind == JsonValueKind.String)
+            {
+                entry = new Entry(EntryKind.String, 0, 0f, v.GetString());
+            }
+            else
+            {
+                problem = "the value of \"" + p.Name + "\" in \"" + name + "\" has the wrong type";
+                return false;
+            }
+
+            values[p.Name] = entry;
+        }
+
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement v, out float value)
+    {
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            return v.TryGetSingle(out value);
+        }
+
+        value = 0f;
+        return v.ValueKind == JsonValueKind.String
+            && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            && !float.IsFinite(value);
+    }
+
+    private string MoveAside()
+    {
+        string stamp = clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = FilePath + ".bad-" + stamp;
+        for (int n = 1; File.Exists(target); n++)
+        {
+            target = FilePath + ".bad-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(FilePath, target);
+            return "moved it to " + target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "could not move it aside (" + e.Message + "), the next save replaces it";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next save truncates it.
+        }
+    }
+
+    private enum EntryKind
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    private readonly record struct Entry(EntryKind Kind, int Int, float Float, string? Text);
+}
