@@ -220,10 +220,10 @@ public static class JsonRecord
                 break;
             default:
                 writer.WriteStartObject();
-                foreach (FieldPlan field in plan.Fields)
+                foreach (FieldInfo field in plan.Fields)
                 {
                     writer.WritePropertyName(field.Name);
-                    WriteValue(writer, PlanOf(field.Info.FieldType), field.Info.GetValue(value));
+                    WriteValue(writer, PlanOf(field.FieldType), field.GetValue(value));
                 }
 
                 writer.WriteEndObject();
@@ -264,48 +264,27 @@ public static class JsonRecord
             return false;
         }
 
-        if (target is not null)
-        {
-            // Overwriting: read every member first, assign only when all of them read cleanly.
-            var pending = new List<(FieldInfo Field, object? Value)>();
-            foreach (JsonProperty property in element.EnumerateObject())
-            {
-                if (plan.ByName.TryGetValue(property.Name, out FieldPlan? field))
-                {
-                    if (!TryReadValue(property.Value, PlanOf(field.Info.FieldType), out object? value, out error))
-                    {
-                        error = Prefix(field.Name, error);
-                        return false;
-                    }
-
-                    pending.Add((field.Info, value));
-                }
-            }
-
-            foreach ((FieldInfo field, object? value) in pending)
-            {
-                field.SetValue(target, value);
-            }
-
-            result = target;
-            error = string.Empty;
-            return true;
-        }
-
-        // A fresh record: its constructor supplies the defaults of members the text lacks. Structs stay boxed while filled.
-        object record = Activator.CreateInstance(plan.Type)!;
+        // Read every member first and assign only when all of them read cleanly, so a failed overwrite changes nothing.
+        var pending = new List<(FieldInfo Field, object? Value)>();
         foreach (JsonProperty property in element.EnumerateObject())
         {
-            if (plan.ByName.TryGetValue(property.Name, out FieldPlan? field))
+            if (plan.ByName.TryGetValue(property.Name, out FieldInfo? field))
             {
-                if (!TryReadValue(property.Value, PlanOf(field.Info.FieldType), out object? value, out error))
+                if (!TryReadValue(property.Value, PlanOf(field.FieldType), out object? value, out error))
                 {
                     error = Prefix(field.Name, error);
                     return false;
                 }
 
-                field.Info.SetValue(record, value);
+                pending.Add((field, value));
             }
+        }
+
+        // A fresh record's constructor supplies the defaults of members the text lacks; structs stay boxed while filled.
+        object record = target ?? Activator.CreateInstance(plan.Type)!;
+        foreach ((FieldInfo field, object? value) in pending)
+        {
+            field.SetValue(record, value);
         }
 
         result = record;
@@ -505,13 +484,6 @@ public static class JsonRecord
         Record,
     }
 
-    private sealed class FieldPlan(FieldInfo info)
-    {
-        public FieldInfo Info { get; } = info;
-
-        public string Name => Info.Name;
-    }
-
     private sealed class TypePlan
     {
         private TypePlan(Type type, ValueKind kind)
@@ -530,9 +502,9 @@ public static class JsonRecord
 
         public bool CanCreate { get; private init; }
 
-        public FieldPlan[] Fields { get; private set; } = [];
+        public FieldInfo[] Fields { get; private set; } = [];
 
-        public Dictionary<string, FieldPlan> ByName { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, FieldInfo> ByName { get; } = new(StringComparer.Ordinal);
 
         public static TypePlan Create(Type type)
         {
@@ -561,7 +533,7 @@ public static class JsonRecord
             }
 
             var plan = new TypePlan(type, kind) { CanCreate = type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null };
-            var fields = new List<FieldPlan>();
+            var fields = new List<FieldInfo>();
             foreach (Type t in chain)
             {
                 FieldInfo[] declared = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
@@ -573,18 +545,17 @@ public static class JsonRecord
                         continue;
                     }
 
-                    var field = new FieldPlan(f);
-                    if (plan.ByName.TryGetValue(f.Name, out FieldPlan? hidden))
+                    if (plan.ByName.TryGetValue(f.Name, out FieldInfo? hidden))
                     {
                         // A derived field hiding a base one takes the base one's place.
-                        fields[fields.IndexOf(hidden)] = field;
+                        fields[fields.IndexOf(hidden)] = f;
                     }
                     else
                     {
-                        fields.Add(field);
+                        fields.Add(f);
                     }
 
-                    plan.ByName[f.Name] = field;
+                    plan.ByName[f.Name] = f;
                 }
             }
 

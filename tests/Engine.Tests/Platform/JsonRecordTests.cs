@@ -57,6 +57,11 @@ public class JsonRecordTests
         public int Hidden => hidden;
     }
 
+    public sealed class Node
+    {
+        public Node? next;
+    }
+
     public struct Point
     {
         public int x;
@@ -222,6 +227,16 @@ public class JsonRecordTests
 
         Assert.Equal(p, copy);
         Assert.Throws<ArgumentException>(() => JsonRecord.ToJson(42));
+    }
+
+    [Fact]
+    public void A_record_that_contains_itself_is_refused_instead_of_recursing_forever()
+    {
+        var node = new Node();
+        node.next = node;
+
+        Assert.Throws<InvalidOperationException>(() => JsonRecord.ToJson(node));
+        Assert.Equal("{\"next\":{\"next\":null}}", JsonRecord.ToJson(new Node { next = new Node() }));
     }
 
     [Theory]
