@@ -73,6 +73,13 @@ public sealed class GamePlatform : EngineModule
     /// <summary>Stamps the names of files the game sets aside; never steers play.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = TimeProvider.System.GetUtcNow;
 
+    /// <inheritdoc />
+    protected override void EndOfFrame()
+    {
+        // A device requested during the frame is loaded at its end, as the VR runtime expects.
+        vr?.ApplyPendingDevice();
+    }
+
     private sealed class NeverHeldKey : IBackKey
     {
         public bool IsHeld => false;

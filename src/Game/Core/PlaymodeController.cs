@@ -42,6 +42,13 @@ public sealed class PlaymodeController : Component
         VrRuntime vr = World.Module<GamePlatform>().Vr;
         vr.LoadDevice(VrRuntime.Cardboard);
         yield return null;
+
+        // The device loads at the end of a frame; started before the first frame, the routine is one frame early.
+        while (vr.PendingDeviceName is not null)
+        {
+            yield return null;
+        }
+
         vr.StereoEnabled = true;
         SetTouchInputEnabled(false);
     }

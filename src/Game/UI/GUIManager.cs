@@ -40,6 +40,8 @@ public sealed class GUIManager : Component
     /// <summary>The popup window template (holds a <see cref="HUDPopup"/>).</summary>
     public SceneObject? HUDPopupCanvas;
 
+    private const int FinalScreen = 3;
+
     private readonly WaitForSeconds superMessageWait = new(2f);
     private readonly WaitForSeconds hudMessageWait = new(3f);
 
@@ -88,7 +90,10 @@ public sealed class GUIManager : Component
         }
 
         game.DynamicData.levelIndex = index;
-        if (preLevelInfo is not null)
+
+        // The final screen shows the congratulation in this label; the menus opening behind it must not
+        // overwrite it with the level's name.
+        if (preLevelInfo is not null && CurrentState != FinalScreen)
         {
             preLevelInfo.text = Loc.Get("Level-Name-" + index.ToString(CultureInfo.InvariantCulture));
         }
