@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Snowdown.Engine.Platform;
 
 namespace Snowdown.Engine.Runtime;
@@ -12,12 +13,29 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The default frame delta: 60 frames per second.</summary>
     public const float DefaultDelta = 1f / 60f;
 
-    /// <summary>A host over a new world seeded with <paramref name="seed"/>.</summary>
-    public HeadlessHost(int seed = 0, float delta = DefaultDelta, EngineLog? log = null)
+    private readonly string? ownedDataFolder;
+
+    /// <summary>
+    /// A host over a new world seeded with <paramref name="seed"/>. Without <paramref name="dataFolder"/> the
+    /// world gets a fresh temporary data folder, deleted again on <see cref="Dispose"/>, so runs never touch a
+    /// real user's files.
+    /// </summary>
+    public HeadlessHost(int seed = 0, float delta = DefaultDelta, EngineLog? log = null, string? dataFolder = null)
     {
         World = new World(seed, log);
         Delta = delta;
+        if (dataFolder == null)
+        {
+            ownedDataFolder = Path.Combine(Path.GetTempPath(), "snowdown-headless-" + Guid.NewGuid().ToString("N"));
+            dataFolder = ownedDataFolder;
+        }
+
+        World.Application = new Application("snowdown", "headless", dataFolder, static _ => null);
+        World.Settings = new SettingsStore(dataFolder, World.Log);
     }
+
+    /// <summary>The data folder of this run (settings, log, any file the game writes).</summary>
+    public string DataFolder => World.Application.DataFolder;
 
     /// <summary>The world this host runs.</summary>
     public World World { get; }
@@ -75,5 +93,19 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        if (ownedDataFolder != null && Directory.Exists(ownedDataFolder))
+        {
+            try
+            {
+                Directory.Delete(ownedDataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere keeps a temp folder alive; the system cleans temp.
+            }
+        }
+    }
 }

@@ -15,13 +15,16 @@ namespace Snowdown.Engine.Runtime;
 /// One frame (<see cref="RunFrame"/>): clock → modules' early frame (input) → main-thread actions → pending
 /// starts → fixed steps (fixed updates, modules' fixed step: physics and its callbacks) as scaled time allows
 /// → modules before update → updates → due routines → due delayed calls → animation → late updates →
-/// modules' late frame → render → end of frame: destructions, modules' end of frame, then a requested scene load.
+/// modules' late frame → render → end of frame: destructions, the VR device switch, modules' end of frame, then a
+/// requested scene load.
 /// </remarks>
 public sealed class World : IDisposable
 {
     private readonly List<EngineModule> modules = new();
     private readonly Dictionary<Type, EngineModule> modulesByType = new();
     private bool inFrame;
+    private Application? application;
+    private SettingsStore? settings;
 
     /// <summary>A world with its own clock and log; <paramref name="seed"/> seeds <see cref="Random"/>.</summary>
     public World(int seed = 0, EngineLog? log = null)
@@ -34,6 +37,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
+        Vr = new VrRuntime(log: Log);
     }
 
     /// <summary>The frame clock.</summary>
@@ -50,6 +54,29 @@ public sealed class World : IDisposable
 
     /// <summary>Actions handed over from other threads.</summary>
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The VR runtime model; a requested device takes effect at the end of the frame.</summary>
+    public VrRuntime Vr { get; }
+
+    /// <summary>Screenshot files the game asked for; the host takes them after drawing.</summary>
+    public ScreenshotRequests Screenshots { get; } = new();
+
+    /// <summary>The application: identity, data folder, quit request. The host sets it (see <see cref="HeadlessHost"/>).</summary>
+    public Application Application
+    {
+        get => application ?? throw new InvalidOperationException("No application: the host sets World.Application.");
+        set => application = value;
+    }
+
+    /// <summary>The persistent settings store. The host sets it.</summary>
+    public SettingsStore Settings
+    {
+        get => settings ?? throw new InvalidOperationException("No settings store: the host sets World.Settings.");
+        set => settings = value;
+    }
+
+    /// <summary>Text resources loaded as bytes by name.</summary>
+    public TextResources Resources { get; set; } = new();
 
     /// <summary>Running routines, for diagnostics and benchmarks.</summary>
     public int RoutineCount => Routines.Count;
@@ -258,6 +285,7 @@ public sealed class World : IDisposable
             }
 
             Lifecycle.ProcessDestroys();
+            Vr.ApplyPendingDevice();
             for (int i = 0; i < modules.Count; i++)
             {
                 GuardModule(modules[i], 5);

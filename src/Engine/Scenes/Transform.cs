@@ -361,22 +361,20 @@ public sealed class Transform
     }
 
     /// <summary>The rotation whose <see cref="Forward"/> (-Z) is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up) => Mathematics.Rotation.LookRotation(forward, up);
+
+    /// <summary>World rotation as Euler angles in degrees (pitch X, yaw Y, roll Z; applied yaw, then pitch, then roll).</summary>
+    public Vector3 EulerAngles
     {
-        if (forward.LengthSquared() < 1e-12f)
-        {
-            return Quaternion.Identity;
-        }
+        get => Mathematics.Rotation.ToEuler(Rotation);
+        set => Rotation = Mathematics.Rotation.Euler(value);
+    }
 
-        Vector3 f = Vector3.Normalize(forward);
-        if (MathF.Abs(Vector3.Dot(f, Vector3.Normalize(up))) > 0.9999f)
-        {
-            up = MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
-        }
-
-        // Matrix4x4.CreateWorld maps -Z to forward, matching our axes.
-        Matrix4x4 world = Matrix4x4.CreateWorld(Vector3.Zero, f, up);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Mathematics.Rotation.ToEuler(localRotation);
+        set => LocalRotation = Mathematics.Rotation.Euler(value);
     }
 
     internal IReadOnlyList<Transform> Children => children;

@@ -54,7 +54,7 @@ public sealed class DelayedCallTests
         Assert.Equal(1, counter.Calls);
 
         counter.Invoke("NoSuchOperation", 0f);
-        Assert.True(host.World.Log.Contains("has no parameterless operation NoSuchOperation", Platform.LogLevel.Warning));
+        Assert.True(host.World.Log.Contains("has no parameterless operation NoSuchOperation", Snowdown.Engine.Platform.LogLevel.Warning));
     }
 
     [Fact]

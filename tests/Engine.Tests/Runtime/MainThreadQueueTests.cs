@@ -21,6 +21,6 @@ public sealed class MainThreadQueueTests
         Assert.Empty(seen);
         host.Step();
         Assert.Equal(new[] { 1, 2 }, seen);
-        Assert.True(host.World.Log.Contains("bad action", Platform.LogLevel.Error));
+        Assert.True(host.World.Log.Contains("bad action", Snowdown.Engine.Platform.LogLevel.Error));
     }
 }

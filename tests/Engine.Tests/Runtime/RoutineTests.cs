@@ -105,7 +105,7 @@ public sealed class RoutineTests
         Routine r = seq.StartRoutine(seq.Throws());
         host.Step();
         Assert.False(r.IsRunning);
-        Assert.True(host.World.Log.Contains("Exception in s.Sequencer routine", Platform.LogLevel.Error));
+        Assert.True(host.World.Log.Contains("Exception in s.Sequencer routine", Snowdown.Engine.Platform.LogLevel.Error));
     }
 
     private sealed class Sequencer : Snowdown.Engine.Scenes.Behaviour

@@ -96,7 +96,7 @@ public sealed class LifecycleTests
         host.World.Destroy(obj);
         host.Step();
         obj.SetActive(true);
-        Assert.True(host.World.Log.Contains("SetActive: victim is destroyed", Platform.LogLevel.Warning));
+        Assert.True(host.World.Log.Contains("SetActive: victim is destroyed", Snowdown.Engine.Platform.LogLevel.Warning));
         Assert.DoesNotContain(host.World.Scenes.Active.Roots, r => r == obj);
     }
 
@@ -121,7 +121,7 @@ public sealed class LifecycleTests
         Probe probe = host.World.CreateObject("good").AddComponent<Probe>();
         host.Step();
         Assert.Contains("probe:late@1", probe.Journal.Lines);
-        Assert.True(host.World.Log.Contains("Exception in bad.Thrower.Update", Platform.LogLevel.Error));
+        Assert.True(host.World.Log.Contains("Exception in bad.Thrower.Update", Snowdown.Engine.Platform.LogLevel.Error));
     }
 
     [Fact]
