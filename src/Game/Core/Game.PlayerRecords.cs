@@ -37,7 +37,7 @@ public sealed partial class Game
     /// </summary>
     public void LoadPlayerData()
     {
-        SettingsStore settings = Platform.Settings;
+        SettingsStore settings = World.Settings;
         string text = settings.GetString(PlayerDataKey);
         if (string.IsNullOrEmpty(text))
         {
@@ -57,7 +57,7 @@ public sealed partial class Game
     /// <summary>Stores the saved record under "playerData" and writes the settings.</summary>
     public void SavePlayerData()
     {
-        SettingsStore settings = Platform.Settings;
+        SettingsStore settings = World.Settings;
         settings.SetString(PlayerDataKey, JsonRecord.ToJson(Data));
         settings.Save();
     }
@@ -65,7 +65,7 @@ public sealed partial class Game
     /// <summary>Deletes the stored record; the records in memory stay as they are.</summary>
     public void ResetPlayerData()
     {
-        SettingsStore settings = Platform.Settings;
+        SettingsStore settings = World.Settings;
         settings.Delete(PlayerDataKey);
         settings.Save();
     }

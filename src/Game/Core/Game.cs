@@ -89,9 +89,8 @@ public sealed partial class Game : Component
         set
         {
             _playMode = value;
-            GamePlatform platform = Platform;
-            platform.Settings.SetInt(PlayModeKey, (int)value);
-            platform.Settings.Save();
+            World.Settings.SetInt(PlayModeKey, (int)value);
+            World.Settings.Save();
             PlayModeChanged?.Invoke(this, EventArgs.Empty);
         }
     }
@@ -103,7 +102,7 @@ public sealed partial class Game : Component
     {
         _playModeController = GetComponent<PlaymodeController>();
         gameState = GameState.PreMenu;
-        _playMode = (GamePlayMode)Platform.Settings.GetInt(PlayModeKey, 0);
+        _playMode = (GamePlayMode)World.Settings.GetInt(PlayModeKey, 0);
         switch (_playMode)
         {
             case GamePlayMode.None:
@@ -180,7 +179,7 @@ public sealed partial class Game : Component
         // The back key leaves at once; progress was saved at the end of every won level.
         if (Platform.BackKey.IsHeld)
         {
-            Platform.Application.Quit();
+            World.Application.Quit();
         }
     }
 
@@ -380,7 +379,7 @@ public sealed partial class Game : Component
     {
         Data.hasQuit = true;
         SavePlayerData();
-        Platform.Application.Quit();
+        World.Application.Quit();
     }
 
     /// <summary>Reloads the game scene: everything, this controller included, is created anew.</summary>

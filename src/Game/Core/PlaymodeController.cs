@@ -19,7 +19,7 @@ public sealed class PlaymodeController : Component
     /// <summary>Timed routine: no VR device, touch input.</summary>
     public IEnumerator MobileRoutine()
     {
-        VrRuntime vr = World.Module<GamePlatform>().Vr;
+        VrRuntime vr = World.Vr;
         vr.LoadDevice(VrRuntime.NoDevice);
         yield return null;
         vr.StereoEnabled = false;
@@ -29,7 +29,7 @@ public sealed class PlaymodeController : Component
     /// <summary>Timed routine: head tracking without stereo, touch input.</summary>
     public IEnumerator MagicWindowRoutine()
     {
-        VrRuntime vr = World.Module<GamePlatform>().Vr;
+        VrRuntime vr = World.Vr;
         vr.StereoEnabled = false;
         yield return null;
         vr.LoadDevice(VrRuntime.Cardboard);
@@ -39,7 +39,7 @@ public sealed class PlaymodeController : Component
     /// <summary>Timed routine: the cardboard viewer in stereo, the VR pointer drives the UI.</summary>
     public IEnumerator CardboardRoutine()
     {
-        VrRuntime vr = World.Module<GamePlatform>().Vr;
+        VrRuntime vr = World.Vr;
         vr.LoadDevice(VrRuntime.Cardboard);
         yield return null;
 

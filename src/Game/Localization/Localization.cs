@@ -3,13 +3,14 @@ using System.Collections.Generic;
 using Snowdown.Core;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
+using Snowdown.Platform;
 
 namespace Snowdown.Localization;
 
 /// <summary>
-/// Texts by key in the device's language. The table is loaded on first use from the text resource
-/// "Localization/" + language code of the game world's platform (<see cref="GamePlatform"/>), falling back to
-/// "Localization/en", and kept for the life of that world; a key without a text is shown as itself.
+/// Texts by key in the device's language. The table is loaded on first use from the game world's text resource
+/// "Localization/" + language code, the code taken from the device locale (<see cref="PlatformServices.Locale"/>),
+/// falling back to "Localization/en", and kept for the life of that world; a key without a text is shown as itself.
 /// Main thread only.
 /// </summary>
 public static class Localization
@@ -40,7 +41,7 @@ public static class Localization
     }
 
     /// <summary>The device locale as the platform reports it (for example "en_US" or "de").</summary>
-    public static string GetCurrentLocale() => GameWorld.Current.Module<GamePlatform>().Locale.GetDefaultLocale();
+    public static string GetCurrentLocale() => GameWorld.Current.Module<PlatformServices>().Locale.Current;
 
     /// <summary>
     /// Loads the table for <paramref name="locale"/> from <paramref name="resources"/>, reporting trouble to
@@ -81,11 +82,10 @@ public static class Localization
         World world = GameWorld.Current;
         if (s_values is null || !ReferenceEquals(s_loadedFor, world))
         {
-            GamePlatform platform = world.Module<GamePlatform>();
             string locale;
             try
             {
-                locale = platform.Locale.GetDefaultLocale() ?? FallbackLanguage;
+                locale = world.Module<PlatformServices>().Locale.Current ?? FallbackLanguage;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -94,7 +94,7 @@ public static class Localization
                 locale = FallbackLanguage;
             }
 
-            s_values = Load(locale, platform.Resources, world.Log);
+            s_values = Load(locale, world.Resources, world.Log);
             s_loadedFor = world;
         }
 

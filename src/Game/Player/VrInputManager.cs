@@ -1,4 +1,3 @@
-using Snowdown.Core;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Scenes;
 
@@ -13,7 +12,7 @@ public sealed class VrInputManager : Component
     /// <summary>Picks the input for the device the VR runtime has loaded.</summary>
     public void SelectInputForLoadedDevice()
     {
-        VrRuntime vr = World.Module<GamePlatform>().Vr;
+        VrRuntime vr = World.Vr;
 
         // Cardboard viewers have no controller; anything else loaded is a headset with one.
         string device = vr.LoadedDeviceName;

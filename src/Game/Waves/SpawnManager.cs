@@ -69,7 +69,7 @@ public sealed partial class SpawnManager : Component
         currentWave = waves[currentWaveIndex];
         game.InitPlayerWaveData();
         currentWave.nextSpawnerIndex = 0;
-        game.ReportLevelStart(currentWaveIndex);
+        game.Analytics.LevelStart(currentWaveIndex, string.Empty, null);
         if (currentWave.instructions != string.Empty)
         {
             game.guiManager?.HUDMessage(currentWave.instructions);

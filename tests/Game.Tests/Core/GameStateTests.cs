@@ -45,8 +45,8 @@ public sealed class GameStateTests
         Assert.True(f.Gui.uiStates[0].ActiveSelf);
         Assert.False(f.StartScreen.SceneObject.ActiveSelf);
         Assert.Equal(12, f.Run.lives);
-        Assert.Equal(device, f.Platform.Vr.LoadedDeviceName == VrRuntime.NoDevice ? "" : f.Platform.Vr.LoadedDeviceName);
-        Assert.Equal(mode == GamePlayMode.Vr, f.Platform.Vr.StereoEnabled);
+        Assert.Equal(device, f.World.Vr.LoadedDeviceName == VrRuntime.NoDevice ? "" : f.World.Vr.LoadedDeviceName);
+        Assert.Equal(mode == GamePlayMode.Vr, f.World.Vr.StereoEnabled);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class GameStateTests
         f.BackKey.IsHeld = true;
         f.Step();
 
-        Assert.True(f.Platform.Application.QuitRequested);
+        Assert.True(f.World.Application.QuitRequested);
         Assert.False(f.ReopenSettings().Has(Game.PlayerDataKey));
     }
 
@@ -159,7 +159,7 @@ public sealed class GameStateTests
         using var f = new GameFixture(TwoLevels);
         f.Game.QuitGame();
 
-        Assert.True(f.Platform.Application.QuitRequested);
+        Assert.True(f.World.Application.QuitRequested);
         Assert.Contains("\"hasQuit\":true", f.ReopenSettings().GetString(Game.PlayerDataKey), System.StringComparison.Ordinal);
     }
 

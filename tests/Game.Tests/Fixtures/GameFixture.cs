@@ -10,6 +10,7 @@ using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
+using Snowdown.Platform;
 using Snowdown.Player;
 using Snowdown.UI;
 using Snowdown.Waves;
@@ -32,6 +33,7 @@ public sealed class GameFixture : IDisposable
     private readonly bool realContent;
     private readonly int parcelSlots;
     private readonly int pickupSlots;
+    private readonly Tolvane.AdsProviderType configuredAdsProvider;
 
     public GameFixture(
         Action<FixtureLevels>? levels = null,
@@ -41,14 +43,16 @@ public sealed class GameFixture : IDisposable
         bool realContent = false,
         int parcelSlots = 3,
         int pickupSlots = 2,
-        int seed = 1)
+        int seed = 1,
+        Tolvane.AdsProviderType configuredAdsProvider = Tolvane.AdsProviderType.None)
     {
+        this.configuredAdsProvider = configuredAdsProvider;
         describeLevels = levels;
         this.realContent = realContent;
         this.parcelSlots = parcelSlots;
         this.pickupSlots = pickupSlots;
         Folder = new TempFolder();
-        Host = new HeadlessHost(seed, Delta);
+        Host = new HeadlessHost(seed, Delta, dataFolder: Folder.Path);
         GameWorld.Use(World);
         Platform = World.Module<GamePlatform>();
         Settings = new SettingsStore(Folder.Path, World.Log, () => ClockTime);
@@ -64,12 +68,11 @@ public sealed class GameFixture : IDisposable
 
         var resources = new TextResources();
         LanguageSources.RegisterAll(resources);
-        Platform.Settings = Settings;
-        Platform.Application = new Application("com.snowdown.tests", "1.2.3", Folder.Path, _ => null);
-        Platform.Resources = resources;
-        Platform.Vr = new VrRuntime(["cardboard"], World.Log);
+        World.Settings = Settings;
+        World.Application = new Application("com.snowdown.tests", "1.2.3", Folder.Path, _ => null);
+        World.Resources = resources;
+        World.Module<PlatformServices>().Locale = new DeviceLocale(name => name == "LANG" ? Locale : null);
         Platform.BackKey = BackKey;
-        Platform.Locale = Locale;
         Platform.Clock = () => ClockTime;
         Host.Load("game", Build);
         if (start)
@@ -90,9 +93,15 @@ public sealed class GameFixture : IDisposable
 
     public ScriptedBackKey BackKey { get; } = new();
 
-    public FixedLocale Locale { get; } = new("en_US");
+    /// <summary>The desktop's LANG as the device locale reads it; set before the first text look-up.</summary>
+    public string Locale { get; set; } = "en_US.UTF-8";
 
     public Game Game { get; private set; } = null!;
+
+    public Tolvane.AdsService Ads { get; private set; } = null!;
+
+    /// <summary>The analytics events recorded so far (both back ends), oldest first.</summary>
+    public List<AnalyticsRecord> Events => World.Module<PlatformServices>().AnalyticsLog.Recent();
 
     public SpawnManager Spawn { get; private set; } = null!;
 
@@ -293,6 +302,9 @@ public sealed class GameFixture : IDisposable
         Audio.tickingClock = Sound("tickingClock");
         Audio.applause = Sound("applause");
         Audio.ambience = world.CreateObject("Ambience", audio.Transform);
+
+        Ads = world.CreateObject("AdsService").AddComponent<Tolvane.AdsService>();
+        Ads.Provider = configuredAdsProvider;
 
         SceneObject startScreen = world.CreateObject("StartScreen");
         StartScreen = startScreen.AddComponent<StartScreen>();
