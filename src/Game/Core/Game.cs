@@ -225,6 +225,8 @@ public sealed partial class Game : Component
             SlowmotionAbort();
         }
 
+        // A finale still waiting to win belongs to a level that is no longer running.
+        CancelInvoke(nameof(LevelFinished));
         gameState = GameState.Menu;
         InputFromPlayer(true);
         KillAllPickups();
