@@ -23,6 +23,9 @@ public sealed partial class Game
     private readonly List<Pickup> pickupScratch = new();
     private readonly List<Scores> parcelScratch = new();
     private readonly List<Enemy> enemyScratch = new();
+
+    // A death can win the level, whose return to the menus runs the instant clean-up: its own list, not this one.
+    private readonly List<Enemy> dyingScratch = new();
     private readonly List<TutorialGuy> guideScratch = new();
     private readonly List<BadSantaMenu> bossScratch = new();
     private readonly List<Fireworks> fireworksScratch = new();
@@ -103,13 +106,13 @@ public sealed partial class Game
         }
 
         guideScratch.Clear();
-        World.FindAll(enemyScratch);
-        foreach (Enemy enemy in enemyScratch)
+        World.FindAll(dyingScratch);
+        foreach (Enemy enemy in dyingScratch)
         {
             enemy.Die();
         }
 
-        enemyScratch.Clear();
+        dyingScratch.Clear();
     }
 
     /// <summary>Replaces the level's fireworks set with a new one where its template stands.</summary>
