@@ -1,0 +1,189 @@
+using System.IO;
+using System.Numerics;
+using Snowdown.Core;
+using Snowdown.Engine.Platform;
+using Snowdown.GameTests.Fixtures;
+using static Snowdown.GameTests.Fixtures.FixtureLevels;
+
+namespace Snowdown.GameTests.Core;
+
+public sealed class PlayerRecordsTests
+{
+    private static void ThreeLevels(FixtureLevels l)
+    {
+        SceneObjectArea(l, out var area);
+        l.Wave("Alpha", Point(1f, Enemy(500), area));
+        l.Wave("Beta", Point(1f, Enemy(500), area));
+        l.Wave("Gamma", Point(1f, Enemy(500), area));
+    }
+
+    private static void SceneObjectArea(FixtureLevels l, out Snowdown.Engine.Scenes.SceneObject area) =>
+        area = l.Area("A", new Vector3(0f, 0f, -10f));
+
+    [Fact]
+    public void FirstLaunchBuildsOneEntryPerLevelWithDefaults()
+    {
+        using var f = new GameFixture(ThreeLevels, storedMode: GamePlayMode.None);
+        foreach (PlayerData record in new[] { f.Game.Data, f.Game.DynamicData })
+        {
+            Assert.Equal(["Alpha", "Beta", "Gamma"], record.waveData.ConvertAll(w => w.name));
+            Assert.All(record.waveData, w => Assert.Equal(0, w.score + w.stars + w.lives));
+            Assert.True(record.musicState);
+            Assert.True(record.santaPopups);
+            Assert.Equal(0, record.levelIndex);
+        }
+
+        Assert.NotSame(f.Game.Data.waveData[0], f.Game.DynamicData.waveData[0]);
+    }
+
+    [Theory]
+    [InlineData(false, 10, 12)]
+    [InlineData(true, 10, 10)]
+    public void StartingLivesGetTwoExtraUnlessTheWaveOverrides(bool overrideBoost, int lives, int expected)
+    {
+        using var f = new GameFixture(l =>
+        {
+            var w = l.Wave("W");
+            w.overrideCardboardHealthBoost = overrideBoost;
+            w.lives = lives;
+        });
+        f.StartLevel(0);
+        Assert.Equal(expected, f.Run.lives);
+    }
+
+    [Fact]
+    public void TheParTimeAndParcelSpacingComeFromTheSchedule()
+    {
+        using var f = new GameFixture(l =>
+        {
+            var area = l.Area("A", new Vector3(0f, 0f, -10f));
+            var prop = l.Place("P", Vector3.Zero);
+            var w = l.Wave("W", Point(2f, Enemy(), area), Point(3f, Prop(), prop), Point(5f, Enemy(), area));
+            w.numParcels = 4;
+            w.pickupSpawnInterval = 2f;
+            w.pickupSpawnOffset = 2f;
+        });
+        f.StartLevel(0);
+        Assert.Equal(2, f.Run.enemiesLeft);
+        Assert.Equal(2.5f, f.Run.parcelTimerDelta);
+        Assert.Equal(15f, f.Run.bonusTimer);
+        Assert.Equal(0f, f.Run.pickupTimer);
+        Assert.Equal(1f, f.Run.killStreakMultiplier);
+    }
+
+    [Fact]
+    public void WithoutParcelsTheParcelSpacingKeepsItsValue()
+    {
+        using var f = new GameFixture(l => l.Wave("W", Point(4f, Enemy(), l.Area("A", Vector3.Zero))));
+        f.Run.parcelTimerDelta = 7f;
+        f.StartLevel(0);
+        Assert.Equal(7f, f.Run.parcelTimerDelta);
+    }
+
+    [Fact]
+    public void TotalsSumTheBestEntries()
+    {
+        using var f = new GameFixture(ThreeLevels);
+        int[] stars = [3, 0, 2];
+        for (int i = 0; i < 3; i++)
+        {
+            f.Game.Data.waveData[i].stars = stars[i];
+            f.Game.Data.waveData[i].score = 1000 * (i + 1);
+        }
+
+        f.Game.CalculateTotalStars();
+        f.Game.CalculateTotalScore();
+        Assert.Equal(5, f.Game.Data.totalStars);
+        Assert.Equal(6000, f.Game.Data.totalScore);
+    }
+
+    [Fact]
+    public void WinningTwiceWithALowerScoreKeepsTheBest()
+    {
+        using var f = new GameFixture(ThreeLevels);
+        f.StartLevel(0);
+        f.Wait(1.1);
+        f.Game.AddScore(5000);
+        f.Enemy()[0].Die();
+        int first = f.Best.score;
+        f.Step();
+
+        f.StartLevel(0);
+        f.Wait(1.1);
+        f.Enemy()[0].Die();
+
+        Assert.Equal(first, f.Best.score);
+        Assert.True(f.Run.score < first);
+        Assert.Equal(first, JsonRecord.FromJson<PlayerData>(f.ReopenSettings().GetString(Game.PlayerDataKey)).waveData[0].score);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void ASavedRecordIsCompletedToOneEntryPerLevel(int savedEntries)
+    {
+        var saved = new PlayerData { levelIndex = 1 };
+        for (int i = 0; i < savedEntries; i++)
+        {
+            saved.waveData.Add(new WaveData { name = "old" + i, score = 100 * (i + 1), stars = 2 });
+        }
+
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: JsonRecord.ToJson(saved));
+        var entries = f.Game.Data.waveData;
+        Assert.Equal(3, entries.Count);
+        Assert.Equal(["Alpha", "Beta", "Gamma"], entries.ConvertAll(w => w.name));
+        Assert.Equal(100, entries[0].score);
+        Assert.Equal(savedEntries >= 3 ? 300 : 0, entries[2].score);
+        Assert.Equal(1, f.Game.Data.levelIndex);
+        Assert.Equal(System.Linq.Enumerable.Sum(f.Game.Data.waveData, w => w.score), f.Game.Data.totalScore);
+    }
+
+    [Fact]
+    public void MissingMembersKeepTheirDefaultsAndUnknownOnesAreIgnored()
+    {
+        const string text = "{\"levelIndex\":2,\"futureFeature\":{\"x\":1},\"waveData\":[{\"score\":900,\"sparkle\":true}]}";
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: text);
+        Assert.Equal(2, f.Game.Data.levelIndex);
+        Assert.Equal(900, f.Game.Data.waveData[0].score);
+        Assert.True(f.Game.Data.musicState);
+        Assert.True(f.Game.Data.santaPopups);
+        Assert.Equal(3, f.Game.Data.waveData.Count);
+    }
+
+    [Theory]
+    [InlineData("{\"levelIndex\":")]
+    [InlineData("{\"levelIndex\":\"two\"}")]
+    [InlineData("not json")]
+    public void AnUnreadableRecordIsSetAsideAndTheGameStartsFresh(string text)
+    {
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: text);
+        string aside = Path.Combine(f.Folder.Path, "playerData.bad-20241224T183000Z.json");
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.True(f.World.Log.Contains("copied to " + aside, LogLevel.Warning));
+        Assert.Equal(0, f.Game.Data.levelIndex);
+        Assert.Equal(3, f.Game.Data.waveData.Count);
+    }
+
+    [Fact]
+    public void ResetPlayerDataDeletesTheSavedRecordOnly()
+    {
+        using var f = new GameFixture(ThreeLevels);
+        f.Game.Data.levelIndex = 2;
+        f.Game.SavePlayerData();
+        Assert.True(f.ReopenSettings().Has(Game.PlayerDataKey));
+
+        f.Game.ResetPlayerData();
+        Assert.False(f.ReopenSettings().Has(Game.PlayerDataKey));
+        Assert.Equal(2, f.Game.Data.levelIndex);
+    }
+
+    [Fact]
+    public void TheSavedTextIsTheRecordsJsonInFieldOrder()
+    {
+        using var f = new GameFixture(l => l.Wave("Only"));
+        f.Game.SavePlayerData();
+        string text = f.ReopenSettings().GetString(Game.PlayerDataKey);
+        Assert.StartsWith("{\"waveData\":[{\"name\":\"Only\",\"score\":0,", text, System.StringComparison.Ordinal);
+        Assert.EndsWith("\"totalScore\":0,\"totalStars\":0,\"levelIndex\":0,\"hasQuit\":false,\"musicState\":true,\"santaPopups\":true}", text, System.StringComparison.Ordinal);
+    }
+}
