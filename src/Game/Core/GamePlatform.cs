@@ -1,13 +1,14 @@
 using System;
+using Snowdown.Engine.Input;
 using Snowdown.Engine.Runtime;
 
 namespace Snowdown.Core;
 
 /// <summary>
-/// What the host hands the game beyond the engine's world (settings, application, resources and VR live on
-/// <see cref="World"/>): the back key until the engine's input model exists, and the clock that stamps the names
-/// of files the game sets aside. Get it with <c>world.Module&lt;GamePlatform&gt;()</c> and set it before the game
-/// scene loads; unset, the back key is never held and the system clock stamps files.
+/// What the game takes from its host beyond the engine's world (settings, application, resources and VR live on
+/// <see cref="World"/>): the back key, and the clock that stamps the names of files the game sets aside. Get it with
+/// <c>world.Module&lt;GamePlatform&gt;()</c>; unset, the back key is escape on the engine's input and the system clock
+/// stamps files.
 /// </summary>
 public sealed class GamePlatform : EngineModule
 {
@@ -16,15 +17,19 @@ public sealed class GamePlatform : EngineModule
     /// <summary>The back key; the game quits while it is held.</summary>
     public IBackKey BackKey
     {
-        get => backKey ??= new NeverHeldKey();
+        get => backKey ??= new EscapeKey(World.Module<InputSystem>());
         set => backKey = value;
     }
 
     /// <summary>Stamps the names of files the game sets aside; never steers play.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = TimeProvider.System.GetUtcNow;
 
-    private sealed class NeverHeldKey : IBackKey
+    private sealed class EscapeKey : IBackKey
     {
-        public bool IsHeld => false;
+        private readonly InputSystem input;
+
+        public EscapeKey(InputSystem input) => this.input = input;
+
+        public bool IsHeld => input.State.GetKey(KeyCode.Escape);
     }
 }

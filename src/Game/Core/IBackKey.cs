@@ -1,8 +1,7 @@
 namespace Snowdown.Core;
 
 /// <summary>
-/// The back key (escape on the desktop, the headset's back button). A seam until the engine's input model lands:
-/// the host binds its keyboard here.
+/// The back key (escape on the desktop, the headset's back button); tests and other hosts can bind their own.
 /// </summary>
 public interface IBackKey
 {
