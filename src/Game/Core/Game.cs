@@ -42,8 +42,8 @@ public sealed partial class Game : Component
     public SceneObject? badSantaMenu;
     public SceneObject? badSantaMenuInstance;
 
-    /// <summary>Material of frozen enemies (a handle until materials exist).</summary>
-    public object? freezeMaterial;
+    /// <summary>Material of frozen enemies.</summary>
+    public Engine.Rendering.Material? freezeMaterial;
     public SceneObject? freezeFX;
     public SceneObject? iceshatterFX;
     public SceneObject? fireworks;

@@ -227,11 +227,24 @@ public sealed class SpawnManagerTests
             var area = l.Area("A", new Vector3(1f, 0f, -10f), new Vector3(3f, 0f, -12f));
             l.Wave("W", Point(0f, Enemy(), area), Point(0f, Enemy(), area));
         });
-        f.StepFrames(3);
+        // Read each enemy in the frame it appears: from its first frame on it chooses its own destinations.
+        var destinations = new Dictionary<Snowdown.Enemies.Enemy, NavigationPoint?>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            f.Step();
+            foreach (var e in f.Enemy())
+            {
+                if (destinations.TryAdd(e, e.navDestination))
+                {
+                    Assert.Equal(new Vector3(1f, 0f, -10f), e.Transform.LocalPosition);
+                }
+            }
+        }
+
         var enemies = f.Enemy();
+        Assert.Equal(2, destinations.Count);
         Assert.Same(enemies[0].navPoints, enemies[1].navPoints);
-        Assert.All(enemies, e => Assert.Same(e.navPoints[0], e.navDestination));
-        Assert.All(enemies, e => Assert.Equal(new Vector3(1f, 0f, -10f), e.Transform.LocalPosition));
+        Assert.All(destinations, d => Assert.Same(d.Key.navPoints[0], d.Value));
         Assert.False(enemies[0].isStationary);
     }
 
