@@ -1,4 +1,6 @@
 using System.Collections.Generic;
+using Snowdown.Content.Characters;
+using Snowdown.Content.Enemies;
 using Snowdown.Enemies;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
@@ -7,9 +9,9 @@ using Snowdown.Weapons;
 namespace Snowdown.Content.Levels;
 
 /// <summary>
-/// The templates the levels name and the spawn controller creates: enemies with their scores, the guide, the
-/// three parcels, the twelve timed pickups in kind order and the reward wheel's prizes. They carry the game's
-/// components and no looks yet; the arena content dresses them later under the same names.
+/// The templates the levels name and the spawn controller creates: the enemies (dressed characters with their
+/// behaviour) and their scores, the guide, the three parcels, the twelve timed pickups in kind order and the
+/// reward wheel's prizes. Parcels and pickups carry the game's components and no looks yet.
 /// </summary>
 public sealed class SpawnTemplates
 {
@@ -45,22 +47,29 @@ public sealed class SpawnTemplates
 
     public SceneObject Hat { get; private set; } = null!;
 
-    /// <summary>Builds the templates.</summary>
-    public static SpawnTemplates Create()
+    /// <summary>Builds the templates over a new character kit.</summary>
+    public static SpawnTemplates Create() => Create(new CharacterKit());
+
+    /// <summary>Builds the templates; the characters share <paramref name="kit"/>'s assets.</summary>
+    public static SpawnTemplates Create(CharacterKit kit)
     {
         var t = new SpawnTemplates();
-        t.AddEnemy("Kid", 300);
-        t.AddEnemy("KidRunner", 400);
-        t.AddEnemy("KidHelmet", 500);
-        t.AddEnemy("KidSnowgun", 600);
-        t.AddEnemy("BigKid", 800);
-        SceneObject santa = t.AddEnemy("SantaBoss", 3000);
-        Enemy boss = santa.GetComponent<Enemy>()!;
-        boss.isSanta = true;
-        boss.finishLevelOnDie = true;
+        var enemies = new EnemyTemplates(kit);
+        t.Add(enemies.SnowballThrower("Kid", 300));
+        t.Add(enemies.Runner("KidRunner", 400));
+        t.Add(enemies.HelmetedThrower("KidHelmet", 500));
+        t.Add(enemies.SnowgunShooter("KidSnowgun", 600));
+        t.Add(enemies.ToughThrower("BigKid", 800));
+        t.Add(enemies.Boss("SantaBoss", 3000));
 
-        SceneObject guide = SceneObject.CreateTemplate("GuideStart");
-        guide.AddComponent<TutorialGuy>();
+        // Not named by the levels yet; here so a level may.
+        t.Add(enemies.Stationary("KidStationary", 300));
+        t.Add(enemies.WeaponSwitcher("KidSwitcher", 600));
+        t.Add(enemies.Tutorial("KidTutorial", 300));
+
+        SceneObject guide = CharacterTemplates.TutorialGuide(kit);
+        guide.Name = "GuideStart";
+        guide.AddComponent<TutorialGuy>().m_ragdoll = guide.GetComponent<CharacterParts>()!.Ragdoll;
         t.ByName.Add(guide.Name, guide);
 
         t.ScoresSmall = Parcel("ScoresSmall", SmallParcelScore);
@@ -96,16 +105,7 @@ public sealed class SpawnTemplates
         return t;
     }
 
-    private SceneObject AddEnemy(string name, int score)
-    {
-        SceneObject template = SceneObject.CreateTemplate(name);
-        template.AddComponent<Enemy>().score = score;
-        SceneObject head = SceneObject.CreateTemplate("Head");
-        head.Transform.SetParent(template.Transform, false);
-        head.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.4f, 0f);
-        ByName.Add(name, template);
-        return template;
-    }
+    private void Add(SceneObject template) => ByName.Add(template.Name, template);
 
     private static SceneObject Parcel(string name, int score)
     {
