@@ -377,6 +377,13 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
         }
 
         m_navAgent?.Warp(Transform.Position);
+
+        // Placing the agent drops its path, and the first decision may already have sent the enemy running.
+        if (m_state == EnemyState.Run && navDestination is not null)
+        {
+            m_navAgent?.SetDestination(navDestination.Transform.Position);
+        }
+
         Game.instance?.audioManager?.Play(audioTaunt);
     }
 
