@@ -23,8 +23,8 @@ public sealed class EnemyTemplates
     public EnemyTemplates(CharacterKit kit)
     {
         Kit = kit;
-        ArmProjectile(kit.EnemySnowball, 1);
-        ArmProjectile(kit.SnowBoulder, 2);
+        ArmProjectile(kit.EnemySnowball, 1, kit.Effects.HitPuff);
+        ArmProjectile(kit.SnowBoulder, 2, kit.Effects.SnowBurst);
         AttackSound = Sound("kidThrow");
         HealthBar = HealthBarTemplate.Build();
     }
@@ -129,10 +129,13 @@ public sealed class EnemyTemplates
         return t;
     }
 
-    private static void ArmProjectile(SceneObject template, int size)
+    // Arming twice (the player's content arms the same kit) changes nothing.
+    private void ArmProjectile(SceneObject template, int size, SceneObject deathEffect)
     {
         Snowball ball = template.GetComponent<Snowball>() ?? template.AddComponent<Snowball>();
         ball.size = size;
+        ball.m_deathEffect = deathEffect;
+        ball.m_hitEffect = Kit.Effects.HitPuff;
     }
 
     private static SceneObject Sound(string name)

@@ -587,7 +587,7 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
         }
 
         // A missing target is the snowball's own business: it then flies at the main camera.
-        ball.GetComponent<Snowball>()?.Parable(SceneObject, hand, AimTarget?.Transform!, stray, duration, throwParableHeight);
+        ball.GetComponent<Snowball>()?.Parable(SceneObject, hand, AimTarget?.Transform, stray, duration, throwParableHeight);
     }
 
     private float AgentRatio()

@@ -35,7 +35,7 @@ public sealed class EnemyTemplateTests
         Assert.Contains("Head", e.m_headJoint!.Name, System.StringComparison.Ordinal);
         var balls = f.Snowballs();
         Assert.Equal(attacks, balls.Count > 0);
-        Assert.All(balls, b => Assert.Same(e.SceneObject, b.m_owner));
+        Assert.All(balls, b => Assert.Same(e.SceneObject, b.Owner));
         Assert.All(balls, b => Assert.Equal(ballSize, b.size));
 
         // One default snowball's damage: dead or, for the tough ones, one step nearer.

@@ -260,8 +260,10 @@ public sealed class EnemyBehaviourTests
         double released = f.World.Time.ScaledTime;
         Snowball boulder = f.Snowballs()[0];
         Assert.Equal(2, boulder.size);
-        Assert.Same(e.SceneObject, boulder.m_owner);
-        Assert.Equal((0f, 1.5f, 2f), (boulder.m_stray, boulder.m_duration, boulder.m_height));
+        Assert.Same(e.SceneObject, boulder.Owner);
+        // No spread for the boss: the arc ends straight below the target.
+        Assert.Equal(1.5f, boulder.Duration);
+        Assert.Equal((boulder.TargetPosition.X, boulder.TargetPosition.Z), (boulder.ArcEnd.X, boulder.ArcEnd.Z));
         Assert.Same(f.Game.Spawn.spawnParentSnowballs!.Transform, boulder.Transform.Parent);
         // The animation runs 1 + agent speed / 10 times as fast.
         Assert.Equal(EnemyFixture.ThrowRelease / 1.35f, (float)(released - spawned), 1f / 32f);
