@@ -204,6 +204,22 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void AbandoningALevelClosesEveryOpenPopupSoTheMenusRun()
+    {
+        using GameFixture f = Level();
+        OpenPopup(f);
+        f.StepFrames(40);
+        f.Gui.HUDPopupMessage("Game-Over-Key", null, 0f);
+        RunAnimation(f);
+        Assert.Equal(2, LivePopups(f).Count);
+
+        f.Game.QuitToMenu();
+        RunAnimation(f);
+        Assert.Empty(LivePopups(f));
+        Assert.Equal(1f, f.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void ConfirmingWhileThePopupOpensDoesNotPauseOrTakeTheHandsAgain()
     {
         using GameFixture f = Level();
