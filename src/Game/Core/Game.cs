@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Audio;
 using Snowdown.Enemies;
@@ -25,6 +26,8 @@ namespace Snowdown.Core;
 /// </summary>
 public sealed partial class Game : Component
 {
+    private readonly List<HUDPopup> openPopups = new();
+
     /// <summary>The settings-store key of the last chosen play mode.</summary>
     public const string PlayModeKey = "playmode";
 
@@ -283,7 +286,15 @@ public sealed partial class Game : Component
     /// <summary>Abandons the running level and returns to the menus.</summary>
     public void QuitToMenu()
     {
-        World.FindFirst<HUDPopup>()?.ForceClose();
+        // Every open popup closes: popups share one pause, so one left open would keep the menus frozen.
+        openPopups.Clear();
+        World.FindAll(openPopups);
+        foreach (HUDPopup popup in openPopups)
+        {
+            popup.ForceClose();
+        }
+
+        openPopups.Clear();
         ReportLevelQuitButton();
         gameState = GameState.GameOver;
         guiManager?.SwitchState(2);
