@@ -1,6 +1,8 @@
 using System;
 using System.Numerics;
 using Snowdown.Audio;
+using Snowdown.Bot;
+using Snowdown.Content.Hud;
 using Snowdown.Content.Levels;
 using Snowdown.Core;
 using Snowdown.Engine.Audio;
@@ -33,21 +35,25 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(options);
         world.CreateObject("StartupTimer").AddComponent<StartupTimer>();
         BuildArena(world);
-        BuildSpawnManager(world);
-        BuildGui(world);
-        BuildAudio(world);
-        world.CreateObject("AdsService").AddComponent<AdsService>();
-        PlayerRig rig = BuildPlayerRig(world);
-        SceneObject events = BuildEventSystem(world);
-        StartScreen startScreen = StartScreenCanvas.Build(world);
-        AdOverlayCanvas.Build(world);
-        VrInputManager vrInput = world.CreateObject("VrInputManager").AddComponent<VrInputManager>();
-
         // "--mode": start as if the mode had been chosen before (held in memory; a choice or a save stores it).
         if (options.PlayMode is int mode)
         {
             world.Settings.SetInt(Game.PlayModeKey, mode);
         }
+
+        BuildSpawnManager(world);
+        GUIManager gui = BuildGui(world);
+        BuildAudio(world);
+        world.CreateObject("AdsService").AddComponent<AdsService>();
+        PlayerRig rig = BuildPlayerRig(world);
+
+        // A flat screen reads the HUD best as an overlay; a stereo viewer needs it as a panel in the world.
+        bool stereo = world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.Vr;
+        HudBuilder.Build(world, gui, rig.Camera.Transform, overlay: !stereo);
+        SceneObject events = BuildEventSystem(world);
+        StartScreen startScreen = StartScreenCanvas.Build(world);
+        AdOverlayCanvas.Build(world);
+        VrInputManager vrInput = world.CreateObject("VrInputManager").AddComponent<VrInputManager>();
 
         SceneObject gameObj = world.CreateObject("Game");
         gameObj.SetActive(false);
@@ -65,7 +71,16 @@ public static class GameScene
 
         // Placeholder until the player content brings the real snowball.
         game.m_snowball = SceneObject.CreateTemplate("Snowball");
-        if (options.Level is int level)
+        // The bot outlives scene loads: one is enough however often the scene is rebuilt. It starts the level
+        // itself; without it the launch level starter does.
+        if (options.Autoplay)
+        {
+            if (world.FindFirst<AutoplayBot>(includeInactive: true) is null)
+            {
+                AutoplayBot.Attach(world, options.Level ?? -1);
+            }
+        }
+        else if (options.Level is int level)
         {
             world.CreateObject("LaunchLevel").AddComponent<LaunchLevelStarter>().level = level;
         }
@@ -124,9 +139,9 @@ public static class GameScene
         spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
     }
 
-    // The screens' stand-ins: one object per screen index and the labels the game controller writes. The HUD
-    // content replaces them with the real screens.
-    private static void BuildGui(World world)
+    // The menu screens' stand-ins: one object per screen index and the labels the game controller writes (the
+    // HUD builder replaces the HUD's own labels).
+    private static GUIManager BuildGui(World world)
     {
         SceneObject obj = world.CreateObject("GUIManager");
         GUIManager gui = obj.AddComponent<GUIManager>();
@@ -141,6 +156,7 @@ public static class GameScene
         gui.hudMessageText = world.CreateObject("HudMessage", obj.Transform).AddComponent<UiText>();
         gui.quitToMenu = world.CreateObject("QuitToMenu", obj.Transform);
         gui.truckEngine = world.CreateObject("TruckEngine", obj.Transform);
+        return gui;
     }
 
     private static void BuildAudio(World world)

@@ -1,44 +1,229 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Snowdown.Core;
+using Snowdown.Enemies;
+using Snowdown.Engine.Mathematics;
+using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
 
 namespace Snowdown.UI;
 
 /// <summary>
-/// The popup window that shows a spawn point's message during a level. For now it holds its text and can be
-/// closed; pausing the game, the open and close animations and the confirm button come with the HUD.
+/// The popup window of a spawn point's message. On creation it grows in over <see cref="animationTime"/> seconds
+/// of real time while the game's time scale falls to 0, hands the player the menu pointer, and waits for
+/// <see cref="ClickedConfirm"/>; closing shrinks it while time comes back, then destroys the window.
+/// A popup created outside a level closes at once.
 /// </summary>
+/// <remarks>
+/// Several popups may be open together. They share one pause: a popup opened over another keeps the time scale
+/// the first one saved, and only the last one to close gives time (and an interrupted slow motion) back, so the
+/// order in which they are confirmed cannot leave the game frozen or slowed.
+/// </remarks>
 public sealed class HUDPopup : Component
 {
+    /// <summary>The confirm button; its click is bound to <see cref="ClickedConfirm"/> in the template.</summary>
+    public Button? buttonConfirm;
+
     /// <summary>The message shown (already localized).</summary>
     public UiText? message;
 
-    /// <summary>The picture shown with the message (a name until images exist).</summary>
-    public string? tutorialImage;
+    /// <summary>The picture shown with the message; disabled when the point has none.</summary>
+    public Image? tutorialImage;
 
     /// <summary>Seconds of unscaled time for opening and for closing.</summary>
     public float animationTime = 1f;
 
     /// <summary>The game's time scale when the popup was created.</summary>
-    public float savedTimeScale = 1f;
+    public float savedTimeScale;
+
+    /// <summary>The popup's designed scale.</summary>
+    public Vector3 savedLocalScale;
 
     /// <summary>The popup interrupted a slow-motion phase.</summary>
     public bool wasInSlowMotion;
 
+    [NonSerialized]
+    private List<HUDPopup>? others;
+
+    [NonSerialized]
+    private Routine? opening;
+
+    private bool closing;
+
+    // Whether this popup drives the time scale: false while another open popup already holds the pause.
+    private bool holdsPause = true;
+
+    // Whether this popup has lowered the time scale at all, so a popup that never paused does not dip it on close.
+    private bool paused;
+
     /// <summary>The text the popup shows.</summary>
     public string Text => message?.text ?? string.Empty;
+
+    /// <summary>Whether the popup is closing (confirmed, forced, or raised outside a level).</summary>
+    public bool IsClosing => closing;
+
+    /// <summary>Whether another popup held the pause when this one was created.</summary>
+    public bool SharesPause => !holdsPause;
 
     /// <inheritdoc />
     protected override void Awake() => Init();
 
-    /// <summary>Prepares the popup when it is created.</summary>
+    /// <summary>Saves the time scale and the designed scale, starts from nothing and opens.</summary>
     public void Init()
     {
         savedTimeScale = Time.TimeScale;
-        message ??= GetComponentInChildren<UiText>() ?? SceneObject.AddComponent<UiText>();
+        if (FirstOtherOpen() is { } holder)
+        {
+            // Time is already (being) paused by that popup: the game's own speed is the one it saved.
+            savedTimeScale = holder.savedTimeScale;
+            holdsPause = false;
+        }
+
+        savedLocalScale = Transform.LocalScale;
+        Transform.LocalScale = Vector3.Zero;
+        opening = StartRoutine(Open());
     }
 
-    /// <summary>The confirm button: closes the popup.</summary>
-    public void ClickedConfirm() => ForceClose();
+    /// <summary>Timed routine on real time: grows in while the time scale falls to 0, then hands the player the pointer.</summary>
+    public IEnumerator Open()
+    {
+        Game? game = Game.instance;
+        if (game is null || game.gameState != GameState.Game)
+        {
+            StartClose();
+            yield break;
+        }
 
-    /// <summary>Closes the popup at once, as when the level is abandoned.</summary>
-    public void ForceClose() => Destroy(SceneObject);
+        game.isLookingAtPopup = true;
+        game.audioManager?.Play(game.audioManager.stingerWave);
+        float timer = 0f;
+        while (timer < animationTime)
+        {
+            float t = timer / animationTime;
+            Transform.LocalScale = Vector3.Lerp(Vector3.Zero, savedLocalScale, t);
+            if (holdsPause)
+            {
+                Time.TimeScale = MathUtil.Lerp(savedTimeScale, 0f, t);
+                paused = true;
+            }
+
+            timer += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        Transform.LocalScale = savedLocalScale;
+        game.InputFromPlayer(true);
+        if (holdsPause)
+        {
+            Time.TimeScale = 0f;
+            paused = true;
+        }
+
+        opening = null;
+    }
+
+    /// <summary>The confirm button: gameplay gets the input back and the popup closes. Ignored once closing.</summary>
+    public void ClickedConfirm()
+    {
+        if (closing)
+        {
+            return;
+        }
+
+        Game.instance?.InputFromPlayer(false);
+        StartClose();
+    }
+
+    /// <summary>Closes the popup without touching the player's input (the level is being abandoned).</summary>
+    public void ForceClose() => StartClose();
+
+    /// <summary>Timed routine on real time: shrinks away while time comes back, then destroys the window.</summary>
+    public IEnumerator Close()
+    {
+        Game? game = Game.instance;
+        SceneObject.GetComponentInChildren<BadSantaMenu>()?.Teleport();
+        HUDPopup? successor = FirstOtherOpen();
+        bool restoresTime = paused && successor is null;
+        if (successor is not null)
+        {
+            // The pause goes on under the other popup; it gives time back when it closes.
+            successor.holdsPause = true;
+            successor.wasInSlowMotion |= wasInSlowMotion;
+            successor.paused |= paused;
+            wasInSlowMotion = false;
+        }
+
+        if (restoresTime)
+        {
+            Time.TimeScale = savedTimeScale;
+        }
+
+        float timer = 0f;
+        while (timer < animationTime)
+        {
+            float t = timer / animationTime;
+            Transform.LocalScale = Vector3.Lerp(savedLocalScale, Vector3.Zero, t);
+            if (restoresTime)
+            {
+                Time.TimeScale = MathUtil.Lerp(0f, savedTimeScale, t);
+            }
+
+            timer += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        if (restoresTime)
+        {
+            Time.TimeScale = savedTimeScale;
+        }
+
+        if (game is not null)
+        {
+            game.isLookingAtPopup = successor is not null;
+
+            // Slow motion resumes only in the level it was interrupted in, not in the menus after abandoning it.
+            if (wasInSlowMotion && game.gameState == GameState.Game)
+            {
+                game.SlowmotionResume(game.slomoTimeLeft);
+            }
+        }
+
+        Destroy(SceneObject);
+    }
+
+    private void StartClose()
+    {
+        if (closing)
+        {
+            return;
+        }
+
+        closing = true;
+
+        // An opening that finished after the close would pause the game again and take the player's hands away.
+        StopRoutine(opening);
+        opening = null;
+        StartRoutine(Close());
+    }
+
+    private HUDPopup? FirstOtherOpen()
+    {
+        others ??= new List<HUDPopup>();
+        World.FindAll(others);
+        HUDPopup? found = null;
+        foreach (HUDPopup p in others)
+        {
+            if (!ReferenceEquals(p, this) && !p.closing && !p.IsDestroyed && !p.SceneObject.IsDestroying)
+            {
+                found = p;
+                break;
+            }
+        }
+
+        others.Clear();
+        return found;
+    }
 }

@@ -74,25 +74,35 @@ public sealed class GameScenesTests
         Assert.True(g.Modes._magicWindow!.Enabled);
     }
 
-    [Fact]
-    public void TheLevelOptionPlaysThatLevelsScheduleWithEnemiesAndNoErrors()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLevelOptionPlaysThatLevelsScheduleWithEnemiesAndNoErrors(bool autoplay)
     {
         using var folder = new TempFolder();
-        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.Mobile, Level = 0 });
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.Mobile, Level = 0, Autoplay = autoplay });
         g.StartUp();
         Assert.Equal(GameState.Game, g.Game.gameState);
         Assert.Equal(0, g.Game.DynamicData.levelIndex);
 
         int most = 0;
         var enemies = g.Game.spawnManager!.spawnParentEnemies!.Transform;
+        var popups = new List<string>();
         for (int i = 0; i < 1200; i++)
         {
             g.Step();
+
+            // Without the bot, the test is the player who reads and confirms the tutorial's popups.
+            if (!autoplay)
+            {
+                Popups.ConfirmOpen(g.World, popups);
+            }
+
             most = System.Math.Max(most, enemies.ChildCount);
         }
 
         Assert.True(most > 0, "no enemy appeared");
-        Assert.Equal(GameState.Game, g.Game.gameState);
+        Assert.Equal(autoplay, g.World.Log.Contains("Autoplay: playing level 0"));
         Assert.Equal(0, g.World.Log.ErrorCount);
     }
 

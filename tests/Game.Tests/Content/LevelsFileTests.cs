@@ -110,20 +110,27 @@ public sealed class LevelsFileTests
     {
         using var f = new GameFixture(realContent: true, storedMode: Snowdown.Core.GamePlayMode.Mobile);
         f.StartLevel(0);
-        Assert.True(f.Host.StepUntil(() => f.Living == 1, 2000));
+
+        // The tutorial's popups pause the game until the player confirms them.
+        var seen = new List<string>();
+        bool KidOnField()
+        {
+            Popups.ConfirmOpen(f.World, seen);
+            return f.Living == 1;
+        }
+
+        Assert.True(f.Host.StepUntil(KidOnField, 2000));
         Assert.Equal(1, f.Count<TutorialGuy>());
-        var popups = new List<Snowdown.UI.HUDPopup>();
-        f.World.FindAll(popups);
-        Assert.Equal(
-            ["Welcome to Snowball School!\nDrag the left side of the screen to look around.", "Here comes a kid! Tap the right side of the screen to throw."],
-            popups.ConvertAll(p => p.Text));
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(f.Host.StepUntil(() => f.Living == 1, 2000));
+            Assert.True(f.Host.StepUntil(KidOnField, 2000));
             f.Enemy()[0].Die();
         }
 
         Assert.Equal(Snowdown.Core.GameState.Menu, f.Game.gameState);
+        Assert.Equal(
+            ["Welcome to Snowball School!\nDrag the left side of the screen to look around.", "Here comes a kid! Tap the right side of the screen to throw."],
+            seen.Take(2));
         Assert.Equal(1, f.Game.Data.levelIndex);
         Assert.True(f.Best.stars >= 1);
     }

@@ -70,10 +70,17 @@ public sealed class ScoringTests
     // Kills the first enemy and returns the streak message that kill put up, if any.
     private static string? KillAndReadStreakMessage(GameFixture f)
     {
-        int before = Streaks(f).Count;
+        List<string> before = Streaks(f);
         Kill(f);
         List<string> after = Streaks(f);
-        return after.Count > before ? after[^1] : null;
+
+        // Floating messages are reused, so the new one is whichever text was not up before.
+        foreach (string old in before)
+        {
+            after.Remove(old);
+        }
+
+        return after.Count > 0 ? after[^1] : null;
     }
 
     [Theory]
