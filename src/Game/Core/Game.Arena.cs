@@ -205,9 +205,9 @@ public sealed partial class Game
 
     private void SetMusicPitch(float pitch)
     {
-        if (audioManager is not null)
+        if (audioManager?.music is not null)
         {
-            audioManager.music.pitch = pitch;
+            audioManager.music.Pitch = pitch;
         }
     }
 

@@ -155,16 +155,18 @@ public sealed partial class Game : Component
         if (_playMode != GamePlayMode.Vr)
         {
             UseVendraAds();
-            if (_playMode == GamePlayMode.None)
-            {
-                return;
-            }
         }
 
-        InitializeAds();
-        NewGame();
-        NewMenu();
-        guiManager?.SwitchState(0);
+        // Without a mode the start screen waits for a choice, which opens the menus itself.
+        if (_playMode != GamePlayMode.None)
+        {
+            InitializeAds();
+            NewGame();
+            NewMenu();
+            guiManager?.SwitchState(0);
+        }
+
+        World.FindFirst<StartupTimer>()?.Stop();
     }
 
     /// <inheritdoc />

@@ -1,32 +1,85 @@
 using System.Collections;
+using System.Numerics;
 using Snowdown.Engine.Platform;
+using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
+using Snowdown.Player;
 
 namespace Snowdown.Core;
 
 /// <summary>
-/// Switches the VR device and the UI input for a play mode. For now: the device, stereo rendering and which input
-/// drives the UI; the camera behaviours come with the player rig.
+/// Switches the VR device, the camera behaviours and the UI input for a play mode. Lives on the game controller's
+/// object; the game controller starts the mode routines on itself. The authored references may be missing in small
+/// test scenes: each step then skips what it lacks.
 /// </summary>
 public sealed class PlaymodeController : Component
 {
-    /// <summary>Whether touches and the mouse drive the UI (false: the VR pointer does).</summary>
+    /// <summary>The gaze and controller-laser UI input.</summary>
+    public VrPointerInputModule? _pointerInputModule;
+
+    /// <summary>The touch and mouse UI input.</summary>
+    public StandaloneInputModule? _standAloneInputModule;
+
+    /// <summary>Copies the head pose to the camera in magic-window mode.</summary>
+    public MagicWindow? _magicWindow;
+
+    /// <summary>The drag-to-look camera of the touch mode.</summary>
+    public TouchCamera? _touchCamera;
+
+    /// <summary>The player camera.</summary>
+    public Camera? _camera;
+
+    /// <summary>Whether touches and the mouse drive the UI after the last switch (false: the VR pointer does).</summary>
     public bool TouchInputEnabled { get; private set; }
 
-    /// <summary>Touch input on, or the VR pointer on.</summary>
-    public void SetTouchInputEnabled(bool enabled) => TouchInputEnabled = enabled;
+    /// <summary>Touch input on and the VR pointer off, or the other way round.</summary>
+    public void SetTouchInputEnabled(bool enabled)
+    {
+        TouchInputEnabled = enabled;
+        if (_standAloneInputModule is not null)
+        {
+            _standAloneInputModule.Enabled = enabled;
+        }
 
-    /// <summary>Timed routine: no VR device, touch input.</summary>
+        if (_pointerInputModule is not null)
+        {
+            _pointerInputModule.Enabled = !enabled;
+        }
+    }
+
+    /// <summary>Puts the camera back at the rig's origin, looking ahead, with the screen's aspect ratio.</summary>
+    public void ResetCamera()
+    {
+        if (_camera is null)
+        {
+            return;
+        }
+
+        _camera.Transform.LocalRotation = Quaternion.Identity;
+        _camera.Transform.LocalPosition = Vector3.Zero;
+        _camera.ResetAspect();
+    }
+
+    /// <summary>Timed routine over two frames: no VR device, flat picture, touch camera and touch input.</summary>
     public IEnumerator MobileRoutine()
     {
         VrRuntime vr = World.Vr;
         vr.LoadDevice(VrRuntime.NoDevice);
         yield return null;
         vr.StereoEnabled = false;
+        SetMagicWindowEnabled(false);
+        ResetCamera();
+        if (_touchCamera is not null)
+        {
+            _touchCamera.ResetView();
+            _touchCamera.Enabled = true;
+        }
+
         SetTouchInputEnabled(true);
     }
 
-    /// <summary>Timed routine: head tracking without stereo, touch input.</summary>
+    /// <summary>Timed routine over two frames: head tracking without stereo, touch input.</summary>
     public IEnumerator MagicWindowRoutine()
     {
         VrRuntime vr = World.Vr;
@@ -34,16 +87,26 @@ public sealed class PlaymodeController : Component
         yield return null;
         vr.LoadDevice(VrRuntime.Cardboard);
         SetTouchInputEnabled(true);
+        ResetCamera();
+        SetMagicWindowEnabled(true);
     }
 
-    /// <summary>Timed routine: the cardboard viewer in stereo, the VR pointer drives the UI.</summary>
+    /// <summary>Timed routine over two frames: the cardboard viewer in stereo, the VR pointer drives the UI.</summary>
     public IEnumerator CardboardRoutine()
     {
         VrRuntime vr = World.Vr;
+        SetMagicWindowEnabled(false);
+        if (_touchCamera is not null)
+        {
+            _touchCamera.Enabled = false;
+        }
+
+        ResetCamera();
         vr.LoadDevice(VrRuntime.Cardboard);
         yield return null;
 
-        // The device loads at the end of a frame; started before the first frame, the routine is one frame early.
+        // The device loads at the end of a frame. Started while a scene is built (after that frame's device
+        // switch), the routine wakes before the device is there, and stereo cannot be turned on without one.
         while (vr.PendingDeviceName is not null)
         {
             yield return null;
@@ -51,5 +114,13 @@ public sealed class PlaymodeController : Component
 
         vr.StereoEnabled = true;
         SetTouchInputEnabled(false);
+    }
+
+    private void SetMagicWindowEnabled(bool enabled)
+    {
+        if (_magicWindow is not null)
+        {
+            _magicWindow.Enabled = enabled;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Core;
@@ -6,17 +7,20 @@ namespace Snowdown.Core;
 public sealed class StartScreen : Component
 {
     /// <summary>Touch mode.</summary>
-    public void Mobile_Click() => Choose(GamePlayMode.Mobile);
+    public void Mobile_Click() => Choose(GamePlayMode.Mobile, "mobile");
 
     /// <summary>Magic-window mode.</summary>
-    public void MagicWindow_Click() => Choose(GamePlayMode.MagicWindow);
+    public void MagicWindow_Click() => Choose(GamePlayMode.MagicWindow, "window");
 
     /// <summary>Cardboard (VR) mode.</summary>
-    public void Cardboard_Click() => Choose(GamePlayMode.Vr);
+    public void Cardboard_Click() => Choose(GamePlayMode.Vr, "cardboard");
 
-    private void Choose(GamePlayMode mode)
+    // The screen hides itself at once, so a second click on it cannot start a second mode.
+    private void Choose(GamePlayMode mode, string analyticsName)
     {
-        Game.instance?.StartGameInMode(mode);
+        Game? game = Game.instance;
+        game?.Analytics.Custom("play_mode", new Dictionary<string, object> { ["mode"] = analyticsName });
+        game?.StartGameInMode(mode);
         SceneObject.SetActive(false);
     }
 }

@@ -26,13 +26,13 @@ public sealed class SlowMotionTests
 
         f.Wait(1.1);
         Assert.InRange(Scale(f), 0.3f, 0.31f);
-        Assert.InRange(f.Audio.music.pitch, 0.55f, 0.56f);
+        Assert.InRange(f.Audio.music!.Pitch, 0.55f, 0.56f);
         f.Wait(2.5);
         Assert.InRange(Scale(f), 0.3f, 0.31f);
 
         Assert.True(f.Host.StepUntil(() => !f.Game.isSlowmotion, 2000));
         Assert.Equal(1f, Scale(f));
-        Assert.Equal(1.1f, f.Audio.music.pitch);
+        Assert.Equal(1.1f, f.Audio.music!.Pitch);
         Assert.InRange(f.World.Time.UnscaledTime - startReal, 12.9, 13.9);
     }
 
@@ -49,7 +49,7 @@ public sealed class SlowMotionTests
         Assert.True(f.Game.isSlowmotion);
         f.Wait(0.2);
         Assert.Equal(1f, Scale(f));
-        Assert.Equal(1.1f, f.Audio.music.pitch);
+        Assert.Equal(1.1f, f.Audio.music!.Pitch);
         Assert.False(f.Game.isSlowmotion);
     }
 
@@ -63,7 +63,7 @@ public sealed class SlowMotionTests
 
         f.Game.QuitToMenu();
         Assert.Equal(1f, Scale(f));
-        Assert.Equal(1.1f, f.Audio.music.pitch);
+        Assert.Equal(1.1f, f.Audio.music!.Pitch);
     }
 
     [Fact]

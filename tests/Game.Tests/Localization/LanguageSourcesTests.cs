@@ -13,6 +13,7 @@ public sealed class LanguageSourcesTests
     [
         "Level-Scoreboard-Key", "Scoreboard-Score-Key", "Hud-Confirm-Key", "On-Key", "Off-Key", "Level-Finished-Key", "Game-Over-Key",
         "Hitstreak-Key", "Snowgun-Key", "Triplegun-Key", "Icegun-Key", "Rocket-Key", "Blizzard-Key", "Lightning-Key", "Slomo-Key",
+        "Game-Title-Key", "Loading-Key", "Choose-Mode-Key", "Mode-Mobile-Key", "Mode-Window-Key", "Mode-Vr-Key", "Ad-Rewarded-Key", "Ad-Watch-Key", "Ad-Skip-Key",
     ];
 
     public static TheoryData<string> Languages() => new(LanguageSources.Languages());

@@ -1,0 +1,185 @@
+using System;
+using System.Numerics;
+using Snowdown.Audio;
+using Snowdown.Bot;
+using Snowdown.Content.Hud;
+using Snowdown.Content.Levels;
+using Snowdown.Core;
+using Snowdown.Engine.Audio;
+using Snowdown.Engine.Physics;
+using Snowdown.Engine.Rendering;
+using Snowdown.Engine.Runtime;
+using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
+using Snowdown.Player;
+using Snowdown.UI;
+using Snowdown.Waves;
+using Tolvane;
+
+namespace Snowdown.Content.Scenes;
+
+/// <summary>
+/// The game scene. The managers come first (the game controller finds them when it is created), then the player
+/// rig, the UI input, the start screen and the advert overlay, and last the game controller with the play-mode
+/// controller and the player controllers on one object, activated once its references are set.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The player's eye height: where the rig, and so the camera, stands.</summary>
+    public const float EyeHeight = 1.7f;
+
+    /// <summary>Builds the game scene for <paramref name="options"/> (its play mode and level options).</summary>
+    public static void Build(World world, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        world.CreateObject("StartupTimer").AddComponent<StartupTimer>();
+        BuildArena(world);
+        // "--mode": start as if the mode had been chosen before (held in memory; a choice or a save stores it).
+        if (options.PlayMode is int mode)
+        {
+            world.Settings.SetInt(Game.PlayModeKey, mode);
+        }
+
+        BuildSpawnManager(world);
+        GUIManager gui = BuildGui(world);
+        BuildAudio(world);
+        world.CreateObject("AdsService").AddComponent<AdsService>();
+        PlayerRig rig = BuildPlayerRig(world);
+
+        // A flat screen reads the HUD best as an overlay; a stereo viewer needs it as a panel in the world.
+        bool stereo = world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.Vr;
+        HudBuilder.Build(world, gui, rig.Camera.Transform, overlay: !stereo);
+        SceneObject events = BuildEventSystem(world);
+        StartScreen startScreen = StartScreenCanvas.Build(world);
+        AdOverlayCanvas.Build(world);
+        VrInputManager vrInput = world.CreateObject("VrInputManager").AddComponent<VrInputManager>();
+
+        SceneObject gameObj = world.CreateObject("Game");
+        gameObj.SetActive(false);
+        PlaymodeController modes = gameObj.AddComponent<PlaymodeController>();
+        modes._standAloneInputModule = events.GetComponent<StandaloneInputModule>();
+        modes._pointerInputModule = events.GetComponent<VrPointerInputModule>();
+        modes._magicWindow = rig.MagicWindow;
+        modes._touchCamera = rig.TouchCamera;
+        modes._camera = rig.Camera;
+        gameObj.AddComponent<PlayerControllers>();
+        Game game = gameObj.AddComponent<Game>();
+        game._startScreen = startScreen;
+        game._playerCamera = rig.Camera.SceneObject;
+        game._inputManager = vrInput;
+
+        // Placeholder until the player content brings the real snowball.
+        game.m_snowball = SceneObject.CreateTemplate("Snowball");
+        // The bot outlives scene loads: one is enough however often the scene is rebuilt. It starts the level
+        // itself; without it the launch level starter does.
+        if (options.Autoplay)
+        {
+            if (world.FindFirst<AutoplayBot>(includeInactive: true) is null)
+            {
+                AutoplayBot.Attach(world, options.Level ?? -1);
+            }
+        }
+        else if (options.Level is int level)
+        {
+            world.CreateObject("LaunchLevel").AddComponent<LaunchLevelStarter>().level = level;
+        }
+
+        gameObj.SetActive(true);
+    }
+
+    /// <summary>
+    /// The arena's scenery: for now a snowfield with a ground collider under the clear-day light. The arena
+    /// builder of the desktop content takes this method's place.
+    /// </summary>
+    public static SceneObject BuildArena(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        RenderSettings light = world.Module<RenderSettings>();
+        light.SunDirection = new Vector3(0.45f, -0.75f, 0.5f);
+        light.SunIntensity = 0.9f;
+        SceneObject ground = world.CreateObject("Ground");
+        MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Plane(200f, 200f);
+        renderer.Material = new Material("Snow") { Color = new Color(0.93f, 0.95f, 1f, 1f) };
+        renderer.CastShadows = false;
+        BoxCollider floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(200f, 0.2f, 200f);
+        floor.Center = new Vector3(0f, -0.1f, 0f);
+        return ground;
+    }
+
+    /// <summary>The player rig at eye height: the main camera at its origin with the head's trigger volume and the camera behaviours.</summary>
+    public static PlayerRig BuildPlayerRig(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        SceneObject root = world.CreateObject("PlayerRig");
+        root.Transform.Position = new Vector3(0f, EyeHeight, 0f);
+        SceneObject head = world.CreateObject("Main Camera", root.Transform);
+        Camera camera = head.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Depth = 1f;
+        SphereCollider volume = head.AddComponent<SphereCollider>();
+        volume.Radius = 0.3f;
+        volume.IsTrigger = true;
+        MagicWindow magicWindow = head.AddComponent<MagicWindow>();
+        magicWindow._camera = camera;
+        magicWindow.Enabled = false;
+        TouchCamera touchCamera = head.AddComponent<TouchCamera>();
+        touchCamera.Enabled = false;
+        return new PlayerRig(root, camera, volume, magicWindow, touchCamera);
+    }
+
+    private static void BuildSpawnManager(World world)
+    {
+        SceneObject obj = world.CreateObject("SpawnManager");
+        SpawnManager spawn = obj.AddComponent<SpawnManager>();
+        LevelContent.Populate(spawn, SpawnTemplates.Create(), ArenaPlaces.Build(world));
+        spawn.spawnParentEnemies = world.CreateObject("Enemies");
+        spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
+    }
+
+    // The menu screens' stand-ins: one object per screen index and the labels the game controller writes (the
+    // HUD builder replaces the HUD's own labels).
+    private static GUIManager BuildGui(World world)
+    {
+        SceneObject obj = world.CreateObject("GUIManager");
+        GUIManager gui = obj.AddComponent<GUIManager>();
+        for (int i = 0; i < 8; i++)
+        {
+            SceneObject screen = world.CreateObject("Screen " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), obj.Transform);
+            screen.SetActive(false);
+            gui.uiStates.Add(screen);
+        }
+
+        gui.preLevelInfo = world.CreateObject("PreLevelInfo", obj.Transform).AddComponent<UiText>();
+        gui.hudMessageText = world.CreateObject("HudMessage", obj.Transform).AddComponent<UiText>();
+        gui.quitToMenu = world.CreateObject("QuitToMenu", obj.Transform);
+        gui.truckEngine = world.CreateObject("TruckEngine", obj.Transform);
+        return gui;
+    }
+
+    private static void BuildAudio(World world)
+    {
+        SceneObject obj = world.CreateObject("AudioManager");
+
+        // The music waits for the menus: the first one starts it and applies the music switch with its fade.
+        AudioSource music = obj.AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Loop = true;
+        music.Pitch = Game.NormalMusicPitch;
+        AudioManager manager = obj.AddComponent<AudioManager>();
+        SoundTemplates.Fill(manager);
+        music.Clip = manager.defaultMusicClip;
+        manager.ambience = world.CreateObject("Ambience", obj.Transform);
+    }
+
+    private static SceneObject BuildEventSystem(World world)
+    {
+        EventSystemBinding.BindToEngine(world);
+        SceneObject obj = world.CreateObject("EventSystem");
+        obj.AddComponent<StandaloneInputModule>();
+        obj.AddComponent<VrPointerInputModule>();
+        return obj;
+    }
+}

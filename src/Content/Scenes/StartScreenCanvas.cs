@@ -1,0 +1,44 @@
+using System.Numerics;
+using Snowdown.Core;
+using Snowdown.Engine.Rendering;
+using Snowdown.Engine.Runtime;
+using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
+
+namespace Snowdown.Content.Scenes;
+
+/// <summary>
+/// The play-mode chooser: a world-space board in front of the player with three big buttons. It carries its own
+/// camera, since the player camera is off while it shows; both go away together when a mode is chosen.
+/// </summary>
+public static class StartScreenCanvas
+{
+    /// <summary>Where the board stands, in front of the player's eyes.</summary>
+    public static readonly Vector3 Position = new(0f, GameScene.EyeHeight, -2.5f);
+
+    /// <summary>Builds the board, inactive (the game controller shows it when no mode is stored).</summary>
+    public static StartScreen Build(World world)
+    {
+        Canvas canvas = UiKit.Canvas(world, "StartScreen", CanvasRenderMode.WorldSpace);
+        canvas.Size = new Vector2(1300f, 720f);
+        canvas.UnitsPerMetre = 520f;
+        canvas.SortOrder = 10;
+        SceneObject board = canvas.SceneObject;
+        board.Transform.Position = Position;
+        StartScreen screen = board.AddComponent<StartScreen>();
+
+        SceneObject viewObj = world.CreateObject("StartScreenCamera", board.Transform);
+        viewObj.Transform.LocalPosition = new Vector3(0f, 0f, -Position.Z);
+        viewObj.AddComponent<Camera>().IsMain = true;
+
+        Transform root = board.Transform;
+        UiKit.Panel(world, root, "Panel", new Vector2(0.5f), new Vector2(1300f, 720f), Vector2.Zero, UiKit.PanelBlue).RaycastTarget = false;
+        UiKit.Label(world, root, "Title", "Choose-Mode-Key", 64f, new Vector2(0.5f, 1f), new Vector2(1200f, 120f), new Vector2(0f, -40f));
+        var size = new Vector2(360f, 300f);
+        UiKit.Button(world, root, "Mobile", "Mode-Mobile-Key", new Vector2(0.5f), size, new Vector2(-400f, -60f), screen, nameof(StartScreen.Mobile_Click), 46f);
+        UiKit.Button(world, root, "MagicWindow", "Mode-Window-Key", new Vector2(0.5f), size, new Vector2(0f, -60f), screen, nameof(StartScreen.MagicWindow_Click), 46f);
+        UiKit.Button(world, root, "Cardboard", "Mode-Vr-Key", new Vector2(0.5f), size, new Vector2(400f, -60f), screen, nameof(StartScreen.Cardboard_Click), 46f);
+        board.SetActive(false);
+        return screen;
+    }
+}

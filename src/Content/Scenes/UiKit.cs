@@ -1,0 +1,67 @@
+using System.Numerics;
+using Snowdown.Engine.Runtime;
+using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
+
+namespace Snowdown.Content.Scenes;
+
+/// <summary>Small widget builders for the scene's canvases.</summary>
+internal static class UiKit
+{
+    internal static readonly Vector4 PanelBlue = new(0.1f, 0.2f, 0.42f, 0.92f);
+    internal static readonly Vector4 ButtonOrange = new(1f, 0.55f, 0.15f, 1f);
+    internal static readonly Vector4 White = Vector4.One;
+
+    internal static Canvas Canvas(World world, string name, CanvasRenderMode mode, Transform? parent = null)
+    {
+        SceneObject obj = world.CreateObject(name, parent);
+        Canvas canvas = obj.AddComponent<Canvas>();
+        canvas.RenderMode = mode;
+        obj.AddComponent<GraphicRaycaster>();
+        obj.AddComponent<VrPointerRaycaster>();
+        return canvas;
+    }
+
+    internal static T Widget<T>(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+        where T : Graphic, new()
+    {
+        SceneObject obj = world.CreateObject(name, parent);
+        T graphic = obj.AddComponent<T>();
+        graphic.RectTransform.Place(anchor, size, position);
+        return graphic;
+    }
+
+    internal static Image Panel(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector4 color)
+    {
+        Image image = Widget<Image>(world, parent, name, anchor, size, position);
+        image.Shape = ImageShape.RoundedRectangle;
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A label whose text is looked up by <paramref name="key"/> on its first frame.</summary>
+    internal static Text Label(World world, Transform parent, string name, string key, float fontSize, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        Text text = Widget<Text>(world, parent, name, anchor, size, position);
+        text.Value = key;
+        text.FontSize = fontSize;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = White;
+        text.RaycastTarget = false;
+        text.SceneObject.AddComponent<LocalizeLabel>().target = text;
+        return text;
+    }
+
+    /// <summary>A button that calls <paramref name="method"/> on <paramref name="target"/>, with a localized label.</summary>
+    internal static Button Button(World world, Transform parent, string name, string labelKey, Vector2 anchor, Vector2 size, Vector2 position, Component target, string method, float fontSize)
+    {
+        Image face = Panel(world, parent, name, anchor, size, position, ButtonOrange);
+        Button button = face.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.HighlightedColor = new Vector4(1.15f, 1.15f, 1.1f, 1f);
+        button.OnClick.AddCall(target, method);
+        Text label = Label(world, face.Transform, "Label", labelKey, fontSize, new Vector2(0.5f), size, Vector2.Zero);
+        label.Wrap = true;
+        return button;
+    }
+}
