@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Snowdown.Audio;
 using Snowdown.Bot;
+using Snowdown.Content.Characters;
 using Snowdown.Content.Hud;
 using Snowdown.Content.Levels;
 using Snowdown.Core;
@@ -41,7 +42,9 @@ public static class GameScene
             world.Settings.SetInt(Game.PlayModeKey, mode);
         }
 
-        BuildSpawnManager(world);
+        // One kit per scene: every character, prop and effect shares its meshes, materials and clips.
+        var kit = new CharacterKit();
+        BuildSpawnManager(world, kit);
         GUIManager gui = BuildGui(world);
         BuildAudio(world);
         world.CreateObject("AdsService").AddComponent<AdsService>();
@@ -68,6 +71,9 @@ public static class GameScene
         game._startScreen = startScreen;
         game._playerCamera = rig.Camera.SceneObject;
         game._inputManager = vrInput;
+        game.freezeMaterial = kit.Materials.Frozen;
+        game.freezeFX = kit.Effects.Freeze;
+        game.iceshatterFX = kit.Effects.Shatter;
 
         // Placeholder until the player content brings the real snowball.
         game.m_snowball = SceneObject.CreateTemplate("Snowball");
@@ -130,11 +136,11 @@ public static class GameScene
         return new PlayerRig(root, camera, volume, magicWindow, touchCamera);
     }
 
-    private static void BuildSpawnManager(World world)
+    private static void BuildSpawnManager(World world, CharacterKit kit)
     {
         SceneObject obj = world.CreateObject("SpawnManager");
         SpawnManager spawn = obj.AddComponent<SpawnManager>();
-        LevelContent.Populate(spawn, SpawnTemplates.Create(), ArenaPlaces.Build(world));
+        LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world));
         spawn.spawnParentEnemies = world.CreateObject("Enemies");
         spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
     }
