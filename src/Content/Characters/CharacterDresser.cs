@@ -141,10 +141,10 @@ internal static class CharacterDresser
     {
         Transform head = b[CharacterBones.Head];
         Transform chest = b[CharacterBones.Chest];
-        parts.Add(m.Sphere, b[CharacterBones.Hips], mat.Snow, new Vector3(0f, -0.5f, 0f), 0.72f)
-            .Add(m.Sphere, chest, mat.Snow, new Vector3(0f, -0.08f, 0f), 0.52f)
-            .Add(m.SmallSphere, chest, mat.Coal, new Vector3(0f, 0.02f, -0.25f), 0.05f)
-            .Add(m.SmallSphere, chest, mat.Coal, new Vector3(0f, -0.12f, -0.245f), 0.05f)
+        parts.Add(m.Sphere, b[CharacterBones.Hips], mat.Snow, new Vector3(0f, -0.46f, 0f), 0.8f)
+            .Add(m.Sphere, chest, mat.Snow, new Vector3(0f, -0.14f, 0f), 0.6f)
+            .Add(m.SmallSphere, chest, mat.Coal, new Vector3(0f, -0.04f, -0.29f), 0.055f)
+            .Add(m.SmallSphere, chest, mat.Coal, new Vector3(0f, -0.2f, -0.29f), 0.055f)
             .Add(m.Sphere, head, mat.Snow, new Vector3(0f, 0.13f, 0f), 0.34f)
             .Add(m.SmallSphere, head, mat.Coal, new Vector3(-0.06f, 0.18f, -0.145f), 0.045f)
             .Add(m.SmallSphere, head, mat.Coal, new Vector3(0.06f, 0.18f, -0.145f), 0.045f)

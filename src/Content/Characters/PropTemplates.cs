@@ -199,9 +199,10 @@ public static class PropTemplates
             .Add(m.Cylinder, t, mat.Wood, new Vector3(0.42f, 1.05f, 0f), new Vector3(0.035f, 0.5f, 0.035f), new Vector3(0f, 0f, 60f));
         parts.Fill(root.AddComponent<SkinnedMeshRenderer>());
         CapsuleCollider body = root.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0f, 0.78f, 0f);
+        // The capsule stops short of the hat, so the hat rests on nothing until it is knocked.
+        body.Center = new Vector3(0f, 0.75f, 0f);
         body.Radius = 0.4f;
-        body.Height = 1.56f;
+        body.Height = 1.5f;
 
         SceneObject hat = SnowmanHat(kit);
         hat.Transform.SetParent(t, false);

@@ -27,7 +27,7 @@ internal static class RagdollBuilder
         Rigidbody hips = Body(bones, CharacterBones.Hips, 3f);
         if (snowman)
         {
-            Sphere(hips, new Vector3(0f, -0.5f, 0f), 0.34f);
+            Sphere(hips, new Vector3(0f, -0.46f, 0f), 0.38f);
         }
         else
         {
@@ -37,7 +37,7 @@ internal static class RagdollBuilder
         Rigidbody chest = Body(bones, CharacterBones.Chest, 3f);
         if (snowman)
         {
-            Sphere(chest, new Vector3(0f, -0.08f, 0f), 0.25f);
+            Sphere(chest, new Vector3(0f, -0.14f, 0f), 0.29f);
         }
         else
         {
