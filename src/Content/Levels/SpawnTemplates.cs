@@ -1,8 +1,8 @@
 using System.Collections.Generic;
+using Snowdown.Content.Player;
 using Snowdown.Enemies;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
-using Snowdown.Weapons;
 
 namespace Snowdown.Content.Levels;
 
@@ -63,9 +63,10 @@ public sealed class SpawnTemplates
         guide.AddComponent<TutorialGuy>();
         t.ByName.Add(guide.Name, guide);
 
-        t.ScoresSmall = Parcel("ScoresSmall", SmallParcelScore);
-        t.ScoresMedium = Parcel("ScoresMedium", MediumParcelScore);
-        t.ScoresBig = Parcel("ScoresBig", BigParcelScore);
+        var parcels = new ParcelTemplates();
+        t.ScoresSmall = parcels.Parcel("ScoresSmall", SmallParcelScore);
+        t.ScoresMedium = parcels.Parcel("ScoresMedium", MediumParcelScore);
+        t.ScoresBig = parcels.Parcel("ScoresBig", BigParcelScore);
 
         Pickup.PickupType[] order =
         [
@@ -104,13 +105,6 @@ public sealed class SpawnTemplates
         head.Transform.SetParent(template.Transform, false);
         head.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.4f, 0f);
         ByName.Add(name, template);
-        return template;
-    }
-
-    private static SceneObject Parcel(string name, int score)
-    {
-        SceneObject template = SceneObject.CreateTemplate(name);
-        template.AddComponent<Scores>().score = score;
         return template;
     }
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Engine.Scenes;
 using Snowdown.Waves;
@@ -30,6 +31,9 @@ public sealed class Enemy : Component
     /// <summary>The points of its area, shared with the area's other enemies.</summary>
     public List<NavigationPoint> navPoints = new();
 
+    /// <summary>Hit points left.</summary>
+    public int m_health = 100;
+
     private SceneObject? m_headJoint;
     private EnemyState m_state = EnemyState.Crouch;
 
@@ -47,6 +51,16 @@ public sealed class Enemy : Component
     {
         // The last object whose name mentions the head wins.
         FindHead(Transform);
+    }
+
+    /// <summary>Loses <paramref name="damage"/> hit points and dies at none (stand-in until the enemies' damage lands).</summary>
+    public void Hit(int damage, Vector3 force, Vector3 pos)
+    {
+        m_health -= damage;
+        if (m_health <= 0)
+        {
+            Die();
+        }
     }
 
     /// <summary>Kills the enemy: its score (with the streak), the level's count and, at the last one, the win.</summary>

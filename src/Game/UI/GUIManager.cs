@@ -104,6 +104,11 @@ public sealed class GUIManager : Component
     {
     }
 
+    /// <summary>Flashes the hit indicator on the <paramref name="direction"/> side (stand-in: no indicator yet).</summary>
+    public void HUDHit(HudHitDirection direction)
+    {
+    }
+
     /// <summary>Shows the score board.</summary>
     public void ShowBoard() => BoardAlpha = 1f;
 
