@@ -47,7 +47,12 @@ public static class SnowballTemplates
 
     private static SceneObject Arm(SceneObject template, int size, SceneObject deathEffect, SceneObject hitEffect)
     {
-        Snowball ball = template.GetComponent<Snowball>() ?? template.AddComponent<Snowball>();
+        if (template.GetComponent<Snowball>() is not null)
+        {
+            return template;
+        }
+
+        Snowball ball = template.AddComponent<Snowball>();
         ball.size = size;
         ball.m_deathEffect = deathEffect;
         ball.m_hitEffect = hitEffect;

@@ -22,6 +22,13 @@ public sealed class PlayerScene : IDisposable
     public const int ScreenWidth = 1000;
     public const int ScreenHeight = 600;
 
+    /// <summary>Names of marker effects that stay in the scene, so a test can count them.</summary>
+    public const string DeathEffect = "DeathFX";
+
+    public const string HitEffect = "HitFX";
+
+    public const string ClaimEffect = "ClaimFX";
+
     public PlayerScene(GamePlayMode mode = GamePlayMode.Vr, bool startLevel = true, Action<FixtureLevels>? levels = null)
     {
         F = new GameFixture(levels ?? OneLateEnemy, storedMode: mode);
@@ -29,6 +36,13 @@ public sealed class PlayerScene : IDisposable
         Input.SetScreenSize(ScreenWidth, ScreenHeight);
         World.Module<PlatformServices>().Vibration = Vibration;
         Snowballs = SnowballTemplates.Equip(F.Kit);
+        foreach (SceneObject template in new[] { F.Kit.Snowball, F.Kit.EnemySnowball, F.Kit.SnowBoulder })
+        {
+            Snowball armed = template.GetComponent<Snowball>()!;
+            armed.m_deathEffect = SceneObject.CreateTemplate(DeathEffect);
+            armed.m_hitEffect = SceneObject.CreateTemplate(HitEffect);
+        }
+
         F.Game.m_snowball = Snowballs;
         F.Audio.playerThrow = Sound("playerThrow");
         F.Audio.hitPlayer = Sound("hitPlayer");

@@ -34,9 +34,7 @@ public sealed class SnowballFlightTests
     public void AnArcThatHitsNothingCoastsAsLongAgainAlongItsLastStepThenBreaks()
     {
         using var p = new PlayerScene();
-        SceneObject death = p.Snowballs.GetComponent<Snowball>()!.m_deathEffect!;
         Snowball ball = Launch(p, p.Snowballs, new Vector3(0f, 1f, -30f), duration: 1f);
-        int bursts = p.F.CountNamed(death.Name);
 
         p.F.Wait(1.5);
         Assert.True(ball.reachedTarget);
@@ -47,7 +45,7 @@ public sealed class SnowballFlightTests
         Assert.False(ball.IsDead);
         p.F.Wait(0.1);
         Assert.True(ball.IsDead);
-        Assert.Equal(bursts + 1, p.F.CountNamed(death.Name));
+        Assert.Equal(1, p.F.CountNamed(PlayerScene.DeathEffect));
     }
 
     [Fact]
@@ -61,6 +59,8 @@ public sealed class SnowballFlightTests
         p.F.Wait(1.1);
         Assert.Equal(1, boulder.size);
         Assert.False(boulder.IsDead);
+        Assert.Equal(1, p.F.CountNamed(PlayerScene.HitEffect));
+        Assert.Equal(0, p.F.CountNamed(PlayerScene.DeathEffect));
         Vector3 rest = boulder.Transform.Position;
         p.F.Wait(0.5);
         Assert.Equal(rest, boulder.Transform.Position);
