@@ -17,7 +17,7 @@ public sealed class SnowballAllocationTests
         p.Rig.TouchCamera.Enabled = true;
         for (int i = 0; i < 4; i++)
         {
-            SnowballFlightTests.Launch(p, SnowballTemplates.Enemy(p.F.Kit), new Vector3(i, 1f, -60f), duration: 3f, height: 2f);
+            SnowballFlightTests.Launch(p, SnowballTemplates.Enemy(p.F.Kit), new Vector3(i * 2f, 1f, -60f), duration: 3f, height: 2f, from: new Vector3(i * 2f, 1f, -20f));
         }
 
         // Warm up: the shield rises and every arc is past its first quarter.
