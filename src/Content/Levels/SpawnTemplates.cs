@@ -1,10 +1,10 @@
 using System.Collections.Generic;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Enemies;
+using Snowdown.Content.Player;
 using Snowdown.Enemies;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
-using Snowdown.Weapons;
 
 namespace Snowdown.Content.Levels;
 
@@ -72,9 +72,10 @@ public sealed class SpawnTemplates
         guide.AddComponent<TutorialGuy>().m_ragdoll = guide.GetComponent<CharacterParts>()!.Ragdoll;
         t.ByName.Add(guide.Name, guide);
 
-        t.ScoresSmall = Parcel("ScoresSmall", SmallParcelScore);
-        t.ScoresMedium = Parcel("ScoresMedium", MediumParcelScore);
-        t.ScoresBig = Parcel("ScoresBig", BigParcelScore);
+        var parcels = new ParcelTemplates();
+        t.ScoresSmall = parcels.Parcel("ScoresSmall", SmallParcelScore);
+        t.ScoresMedium = parcels.Parcel("ScoresMedium", MediumParcelScore);
+        t.ScoresBig = parcels.Parcel("ScoresBig", BigParcelScore);
 
         Pickup.PickupType[] order =
         [
@@ -106,13 +107,6 @@ public sealed class SpawnTemplates
     }
 
     private void Add(SceneObject template) => ByName.Add(template.Name, template);
-
-    private static SceneObject Parcel(string name, int score)
-    {
-        SceneObject template = SceneObject.CreateTemplate(name);
-        template.AddComponent<Scores>().score = score;
-        return template;
-    }
 
     private static SceneObject PickupTemplate(string name, Pickup.PickupType kind)
     {

@@ -72,7 +72,7 @@ public sealed class PlaymodeController : Component
         ResetCamera();
         if (_touchCamera is not null)
         {
-            _touchCamera.ResetView();
+            _touchCamera.Reset();
             _touchCamera.Enabled = true;
         }
 

@@ -1,116 +1,439 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Snowdown.Core;
+using Snowdown.Engine.Input;
+using Snowdown.Engine.Physics;
+using Snowdown.Engine.Platform;
+using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
+using Snowdown.Platform;
 using Snowdown.Weapons;
 
 namespace Snowdown.Player;
 
 /// <summary>
-/// The player's hands, guns and pointers. For now it switches the right hand's gun, keeps the visibility flags
-/// and fires the held gun; throwing snowballs, touches, the shield and vibration come with the player input.
+/// Turns the player's input into actions: a press throws a snowball (or fires the held gun), a press held past
+/// <see cref="ShieldHoldTime"/> raises the shield until it is released. In the <c>Mobile</c> play mode the right
+/// half of the screen is the fire zone and the left half belongs to <see cref="TouchCamera"/>. It lives on the
+/// game controller's object, owns the two hands, mirrors them for left-handed players and swaps the guns.
 /// </summary>
 public sealed class PlayerControllers : Component
 {
-    /// <summary>The snow gun of the right hand.</summary>
-    public Gun? snowGun;
+    /// <summary>Seconds a press must be held before the shield rises.</summary>
+    public const float ShieldHoldTime = 0.21f;
 
-    /// <summary>The triple snow gun of the right hand.</summary>
-    public Gun? tripleSnowGun;
+    /// <summary>The virtual button that fires.</summary>
+    public const string FireButton = "Fire1";
 
-    /// <summary>The ice gun of the right hand.</summary>
-    public Gun? iceGun;
+    /// <summary>How long the phone vibrates when the player is hit, in milliseconds.</summary>
+    public const long HitRumbleMilliseconds = 100;
 
-    /// <summary>The rocket gun of the right hand.</summary>
-    public Gun? rocketGun;
+    /// <summary>Parent of both hands; mirrored for left-handed play.</summary>
+    public SceneObject? HandsRoot;
+
+    /// <summary>The shield hand.</summary>
+    public HandController? Left;
+
+    /// <summary>The throwing hand; its transform is also the throw origin.</summary>
+    public HandController? Right;
 
     /// <summary>The tracked-controller visual (VR).</summary>
     public TrackedControllerVisual? Controller;
 
-    private Gun? m_activeGun;
-    private bool handsVisible = true;
+    /// <summary>The gaze reticle, the menu pointer in the <c>Vr</c> mode.</summary>
+    public GazeReticle? Reticle;
 
-    /// <summary>The gun in the right hand, or none (the glove).</summary>
-    public Gun? ActiveGun => m_activeGun;
+    /// <summary>Force of one physics step given to a thrown snowball.</summary>
+    public float SnowballSpeed = 2500f;
 
-    /// <summary>Whether both hands show.</summary>
+    private readonly WaitForSeconds releaseWait = new(0.05f);
+    private readonly WaitForSeconds recoverWait = new(0.4f);
+    private bool m_isThrowing;
+    private float m_downTime;
+    private bool m_canActivateShield;
+
+    /// <summary>Whether both hands show; setting it also lowers the shield.</summary>
     public bool HandsVisible
     {
-        get => handsVisible;
-        set => handsVisible = value;
+        get => Left is not null && Right is not null && Left.SceneObject.ActiveSelf && Right.SceneObject.ActiveSelf;
+        set
+        {
+            Left?.SceneObject.SetActive(value);
+            Right?.SceneObject.SetActive(value);
+            Shield?.SceneObject.SetActive(false);
+        }
     }
 
-    /// <summary>Whether the menu pointer (reticle) shows; set only.</summary>
+    /// <summary>Shows or hides the menu pointer: the reticle only in the <c>Vr</c> mode; the controller visual is switched off.</summary>
     public bool InputVisible
     {
         set
         {
-            PointerVisible = value;
-            Controller?.SceneObject.SetActive(false);
+            Game? game = Game.instance;
+            GamePlayMode mode = game?.PlayMode ?? GamePlayMode.None;
+            switch (mode)
+            {
+                case GamePlayMode.Vr:
+                    Reticle?.SceneObject.SetActive(value);
+                    Controller?.SceneObject.SetActive(false);
+                    break;
+                case GamePlayMode.MagicWindow:
+                case GamePlayMode.Mobile:
+                    Reticle?.SceneObject.SetActive(false);
+                    Controller?.SceneObject.SetActive(false);
+                    break;
+            }
         }
     }
 
-    /// <summary>Whether the pointer reticle shows.</summary>
-    public bool PointerVisible { get; private set; }
+    /// <summary>Whether the reticle shows.</summary>
+    public bool PointerVisible => Reticle is not null && Reticle.SceneObject.ActiveSelf;
 
-    /// <summary>How many fire actions reached the glove (a throw) rather than a gun.</summary>
-    public int Throws { get; private set; }
+    /// <summary>Where throws start: the right hand.</summary>
+    public Transform SnowballThrowOrigin => Right!.Transform;
 
-    /// <summary>One fire action: the held gun fires, else a throw.</summary>
+    /// <summary>The left hand's shield.</summary>
+    public Shield? Shield => Left?.Shield;
+
+    /// <summary>Whether the shield is up.</summary>
+    public bool ShieldIsActive => Shield is { } s && s.SceneObject.ActiveSelf;
+
+    /// <summary>Whether a throw is under way (throws cannot come faster than 0.45 s).</summary>
+    public bool IsThrowing => m_isThrowing;
+
+    /// <summary>One fire action: the held gun fires, else a snowball is thrown; during a level it counts one shot.</summary>
     public void Fire()
     {
-        if (m_activeGun is not null)
+        Game? game = Game.instance;
+        if (game is null || game.isLookingAtUI)
         {
-            m_activeGun.Fire();
+            return;
+        }
+
+        if (Right?.ActiveGun is { } gun)
+        {
+            gun.Fire();
         }
         else
         {
-            Throws++;
+            NewSnowball(SnowballThrowOrigin);
+        }
+
+        // A press during a throw still counts: the accuracy is of presses, not of snowballs.
+        if (game.gameState == GameState.Game)
+        {
+            game.AddShots(1);
+        }
+    }
+
+    /// <summary>Starts a throw unless one is under way.</summary>
+    public void NewSnowball(Transform snowballThrowOrigin)
+    {
+        if (!m_isThrowing)
+        {
+            StartRoutine(ThrowBallRoutine(snowballThrowOrigin));
+        }
+    }
+
+    /// <summary>Timed routine: the glove swings, the snowball leaves after 0.05 s, the next throw may start 0.4 s later.</summary>
+    public IEnumerator ThrowBallRoutine(Transform snowballThrowOrigin)
+    {
+        ArgumentNullException.ThrowIfNull(snowballThrowOrigin);
+        m_isThrowing = true;
+        Right?.StartThrowAnimation();
+        yield return releaseWait;
+
+        Game? game = Game.instance;
+        if (game is not null)
+        {
+            SceneObject ball = game.GetSnowball(snowballThrowOrigin);
+            if (ball.GetComponent<Snowball>() is { } snowball)
+            {
+                snowball.thrownByEnemy = false;
+            }
+
+            if (game.spawnManager?.spawnParentSnowballs is { } container)
+            {
+                // Keep the world placement: a container away from the origin must not move new snowballs.
+                ball.Transform.SetParent(container.Transform, worldPositionStays: true);
+            }
+
+            ball.GetComponent<Rigidbody>()?.AddForce(snowballThrowOrigin.Forward * SnowballSpeed);
+            if (game.audioManager is { } audio)
+            {
+                audio.Play(audio.playerThrow);
+            }
+        }
+
+        yield return recoverWait;
+        m_isThrowing = false;
+    }
+
+    /// <summary>Timed routine: raises (or lowers) the shield, hiding (or showing) the throwing hand.</summary>
+    public IEnumerator ActivateShield(bool activate)
+    {
+        Shield? shield = Shield;
+        if (shield is not null)
+        {
+            shield.SceneObject.SetActive(true);
+            if (!activate)
+            {
+                shield.SceneObject.SetActive(false);
+            }
+        }
+
+        Right?.SceneObject.SetActive(!activate);
+        yield return null;
+        if (shield is not null && Left is not null)
+        {
+            shield.Transform.Position = Left.Transform.Position;
+        }
+    }
+
+    /// <summary>The fire zone of the phone: a tap on the right half fires when lifted, a hold raises the shield.</summary>
+    public void HandleMobileInput()
+    {
+        InputState input = World.Module<InputSystem>().State;
+        ReadOnlySpan<Touch> touches = input.Touches;
+        if (touches.Length == 0)
+        {
+            return;
+        }
+
+        float half = input.ScreenWidth * 0.5f;
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            Touch touch = touches[i];
+            bool rightHalf = touch.Position.X > half;
+            if (rightHalf && touch.Phase == TouchPhase.Began)
+            {
+                m_canActivateShield = true;
+            }
+
+            if (rightHalf && touch.Phase is TouchPhase.Stationary or TouchPhase.Moved)
+            {
+                // Each finger held on the fire zone adds the frame: two fingers raise the shield twice as fast.
+                m_downTime += dt;
+                if (m_downTime > ShieldHoldTime && m_canActivateShield && !ShieldIsActive)
+                {
+                    StartRoutine(ActivateShield(true));
+                }
+            }
+
+            if (touch.Phase != TouchPhase.Ended)
+            {
+                continue;
+            }
+
+            if (m_downTime > ShieldHoldTime && ShieldIsActive)
+            {
+                StartRoutine(ActivateShield(false));
+            }
+            else if (rightHalf)
+            {
+                Game.instance?.TriggerPressed();
+            }
+
+            m_downTime = 0f;
+            m_canActivateShield = false;
+        }
+    }
+
+    /// <summary>The fire button of gaze and controllers: a press fires at once, a hold also raises the shield.</summary>
+    public void HandleVrInput()
+    {
+        InputState input = World.Module<InputSystem>().State;
+        if (input.GetButton(FireButton))
+        {
+            m_downTime += Time.DeltaTime;
+            if (m_downTime > ShieldHoldTime && !ShieldIsActive)
+            {
+                StartRoutine(ActivateShield(true));
+            }
+        }
+
+        if (input.GetButtonUp(FireButton))
+        {
+            if (m_downTime > ShieldHoldTime && ShieldIsActive)
+            {
+                StartRoutine(ActivateShield(false));
+            }
+
+            m_downTime = 0f;
+        }
+
+        if (input.GetButtonDown(FireButton))
+        {
+            Game.instance?.TriggerPressed();
+        }
+    }
+
+    /// <summary>Mirrors the hands for <paramref name="handedness"/> and tells the held gun.</summary>
+    public void SetHandedness(PlayerHandedness handedness)
+    {
+        if (HandsRoot is not null)
+        {
+            Transform root = HandsRoot.Transform;
+            Vector3 scale = root.LocalScale;
+            switch (handedness)
+            {
+                case PlayerHandedness.Left:
+                    root.LocalScale = new Vector3(-1f, scale.Y, scale.Z);
+                    break;
+                case PlayerHandedness.Right:
+                    root.LocalScale = new Vector3(1f, scale.Y, scale.Z);
+                    break;
+            }
+        }
+
+        if (Right is null)
+        {
+            return;
+        }
+
+        Right.Handedness = handedness;
+        Right.ActiveGun?.SetHandedness(handedness);
+    }
+
+    /// <summary>Left-handed play (a settings button).</summary>
+    public void SetLeftHand() => SetHandedness(PlayerHandedness.Left);
+
+    /// <summary>Right-handed play (a settings button).</summary>
+    public void SetRightHand() => SetHandedness(PlayerHandedness.Right);
+
+    /// <summary>Follows the hand the VR runtime says the user holds the controller in.</summary>
+    public void UpdateDaydreamHandedness()
+    {
+        switch (World.Vr.Handedness)
+        {
+            case VrHandedness.Left:
+                SetHandedness(PlayerHandedness.Left);
+                break;
+            case VrHandedness.Right:
+                SetHandedness(PlayerHandedness.Right);
+                break;
+        }
+    }
+
+    /// <summary>Hides both hands.</summary>
+    public void HideHands() => HandsVisible = false;
+
+    /// <summary>Shows both hands.</summary>
+    public void ShowHands() => HandsVisible = true;
+
+    /// <summary>Vibrates the phone in the phone modes; nothing in the viewer modes.</summary>
+    public void Rumble(long durationMilliseconds)
+    {
+        GamePlayMode mode = Game.instance?.PlayMode ?? GamePlayMode.None;
+        if (mode is GamePlayMode.Mobile or GamePlayMode.MagicWindow)
+        {
+            World.Module<PlatformServices>().Vibration.Vibrate(durationMilliseconds);
         }
     }
 
     /// <summary>Puts the snow gun in the right hand.</summary>
-    public void ActivateSnowGun() => Activate(snowGun);
+    public void ActivateSnowGun()
+    {
+        Unsubscribe();
+        Right?.ActivateSnowGun();
+        Subscribe();
+    }
 
     /// <summary>Puts the triple snow gun in the right hand.</summary>
-    public void ActivateTripleSnowGun() => Activate(tripleSnowGun);
+    public void ActivateTripleSnowGun()
+    {
+        Unsubscribe();
+        Right?.ActivateTripleSnowGun();
+        Subscribe();
+    }
 
     /// <summary>Puts the ice gun in the right hand.</summary>
-    public void ActivateIceGun() => Activate(iceGun);
+    public void ActivateIceGun()
+    {
+        Unsubscribe();
+        Right?.ActivateIceGun();
+        Subscribe();
+    }
 
     /// <summary>Puts the rocket gun in the right hand.</summary>
-    public void ActivateRocketGun() => Activate(rocketGun);
+    public void ActivateRocketGun()
+    {
+        Unsubscribe();
+        Right?.ActivateRocketGun();
+        Subscribe();
+    }
+
+    /// <summary>The held gun ran dry: drop it and show the glove.</summary>
+    public void ActiveGun_OutOfAmmo(object? sender, EventArgs e)
+    {
+        Unsubscribe();
+        Right?.RemoveWeapon();
+        Right?.ActivateGlove();
+    }
+
+    /// <summary>Drops the held gun, if any.</summary>
+    public void DropAllWeapons()
+    {
+        if (Right is not null && Right.HasWeapon)
+        {
+            ActiveGun_OutOfAmmo(Right.ActiveGun, EventArgs.Empty);
+        }
+    }
 
     /// <summary>Empties the snow guns; the ice and rocket guns keep theirs.</summary>
     public void ResetAmmo()
     {
-        if (snowGun is not null)
+        if (Right?.Snowgun is { } snowgun)
         {
-            snowGun.Ammo = 0;
+            snowgun.Ammo = 0;
         }
 
-        if (tripleSnowGun is not null)
+        if (Right?.TripleSnowgun is { } triple)
         {
-            tripleSnowGun.Ammo = 0;
+            triple.Ammo = 0;
         }
     }
 
-    /// <summary>Drops the held gun; the glove shows again.</summary>
-    public void DropAllWeapons()
+    /// <inheritdoc />
+    protected override void Update()
     {
-        if (m_activeGun is not null)
+        if (World.FindModule<EventSystem>()?.IsPointerOverWidget() == true)
         {
-            m_activeGun.SceneObject.SetActive(false);
-            m_activeGun = null;
+            return;
+        }
+
+        Game? game = Game.instance;
+        if (game is null || game.gameState is GameState.PreMenu or GameState.Menu)
+        {
+            return;
+        }
+
+        if (game.PlayMode == GamePlayMode.Mobile)
+        {
+            HandleMobileInput();
+        }
+        else
+        {
+            HandleVrInput();
         }
     }
 
-    private void Activate(Gun? gun)
+    private void Subscribe()
     {
-        Deactivate(snowGun);
-        Deactivate(tripleSnowGun);
-        Deactivate(iceGun);
-        Deactivate(rocketGun);
-        gun?.SceneObject.SetActive(true);
-        m_activeGun = gun;
+        if (Right?.ActiveGun is { } gun)
+        {
+            gun.OutOfAmmo += ActiveGun_OutOfAmmo;
+        }
     }
 
-    private static void Deactivate(Gun? gun) => gun?.SceneObject.SetActive(false);
+    private void Unsubscribe()
+    {
+        if (Right?.ActiveGun is { } gun)
+        {
+            gun.OutOfAmmo -= ActiveGun_OutOfAmmo;
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System;
 using Snowdown.Engine.Scenes;
+using Snowdown.Player;
 
 namespace Snowdown.Weapons;
 
@@ -42,6 +43,12 @@ public class Gun : Component
         m_ammo -= 1;
         UpdateTexts();
     }
+
+    /// <summary>The hand the gun is held for; a left-handed rig is mirrored, so the readout must be flipped back.</summary>
+    public PlayerHandedness Handedness { get; private set; }
+
+    /// <summary>Sets the hand the gun is held for (the readout that reads it comes with the guns).</summary>
+    public virtual void SetHandedness(PlayerHandedness handedness) => Handedness = handedness;
 
     /// <summary>Refreshes the ammunition readout (none yet).</summary>
     public void UpdateTexts()

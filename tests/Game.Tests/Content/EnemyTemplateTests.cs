@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Enemies;
@@ -30,13 +31,25 @@ public sealed class EnemyTemplateTests
 
         using var f = new EnemyFixture();
         Enemy e = f.Spawn(template: template);
-        f.Game.Wait(12.0);
+        // Every throw is looked at in the frame it appears, before a hit can wear it down.
+        var seen = new HashSet<Snowdown.Weapons.Snowball>();
+        var balls = new List<Snowdown.Weapons.Snowball>();
+        var sizes = new List<int>();
+        for (int i = 0; i < 12 * 64; i++)
+        {
+            f.Game.Step();
+            foreach (Snowdown.Weapons.Snowball b in f.NewSnowballs(seen))
+            {
+                balls.Add(b);
+                sizes.Add(b.size);
+            }
+        }
+
         Assert.NotNull(e.m_headJoint);
         Assert.Contains("Head", e.m_headJoint!.Name, System.StringComparison.Ordinal);
-        var balls = f.Snowballs();
         Assert.Equal(attacks, balls.Count > 0);
         Assert.All(balls, b => Assert.Same(e.SceneObject, b.Owner));
-        Assert.All(balls, b => Assert.Equal(ballSize, b.size));
+        Assert.All(sizes, size => Assert.Equal(ballSize, size));
 
         // One default snowball's damage: dead or, for the tough ones, one step nearer.
         int before = e.m_health;

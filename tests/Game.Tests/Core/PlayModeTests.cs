@@ -54,7 +54,6 @@ public sealed class PlayModeTests
         var camera = g.Modes._camera!;
         camera.Aspect = 1f;
         camera.Transform.LocalPosition = new Vector3(0.3f, 0.2f, 0.1f);
-        int resets = g.Modes._touchCamera!.ResetCount;
 
         Click(g, mode);
         Assert.False(SecondStepDone(g, mode), "finished in the click's frame");
@@ -65,8 +64,11 @@ public sealed class PlayModeTests
         Assert.Equal(device, g.World.Vr.LoadedDeviceName);
         Assert.Equal(stereo, g.World.Vr.StereoEnabled);
         Assert.Equal(magicWindow, g.Modes._magicWindow!.Enabled);
-        Assert.Equal(touchCamera, g.Modes._touchCamera.Enabled);
-        Assert.Equal(touchCamera ? resets + 1 : resets, g.Modes._touchCamera.ResetCount);
+        Assert.Equal(touchCamera, g.Modes._touchCamera!.Enabled);
+        if (touchCamera)
+        {
+            Assert.Equal((0f, 0f), (g.Modes._touchCamera.Pitch, g.Modes._touchCamera.Yaw));
+        }
         Assert.Equal(touchUi, g.Modes._standAloneInputModule!.Enabled);
         Assert.Equal(!touchUi, g.Modes._pointerInputModule!.Enabled);
         Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);

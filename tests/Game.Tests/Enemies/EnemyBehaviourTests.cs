@@ -137,15 +137,15 @@ public sealed class EnemyBehaviourTests
         int held = 0;
         int released = 0;
         bool flag = false;
-        int balls = 0;
+        var seen = new HashSet<Snowball>();
         EnemyState before = e.State;
         for (int i = 0; i < 60 * 64; i++)
         {
             f.Game.Step();
-            int now = f.Snowballs().Count;
+            int fresh = f.NewSnowballs(seen).Count;
             if (e.nonShootableNavPoint)
             {
-                Assert.Equal(balls, now);
+                Assert.Equal(0, fresh);
             }
 
             if (e.nonShootableNavPoint != flag)
@@ -157,7 +157,6 @@ public sealed class EnemyBehaviourTests
                 flag = e.nonShootableNavPoint;
             }
 
-            balls = now;
             before = e.State;
         }
 

@@ -99,6 +99,17 @@ public sealed class EnemyFixture : IDisposable
         return all.FindAll(s => !s.SceneObject.IsDestroying && !s.SceneObject.IsDestroyed);
     }
 
+    /// <summary>
+    /// Snowballs alive now that <paramref name="seen"/> does not hold yet; they are added to it. Real snowballs break
+    /// and vanish, so counting what is alive at one moment undercounts throws.
+    /// </summary>
+    public List<Snowball> NewSnowballs(HashSet<Snowball> seen)
+    {
+        List<Snowball> fresh = Snowballs();
+        fresh.RemoveAll(s => !seen.Add(s));
+        return fresh;
+    }
+
     public void Dispose() => Game.Dispose();
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 at)

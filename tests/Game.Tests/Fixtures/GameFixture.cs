@@ -2,8 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Audio;
+using Snowdown.Content.Characters;
 using Snowdown.Content.Levels;
 using Snowdown.Content.Localization;
+using Snowdown.Content.Player;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Platform;
@@ -110,6 +112,12 @@ public sealed class GameFixture : IDisposable
     public AudioManager Audio { get; private set; } = null!;
 
     public PlayerControllers Player { get; private set; } = null!;
+
+    /// <summary>The player's rig: camera with the head volume, hands, glove and shield.</summary>
+    public PlayerRig Rig { get; private set; } = null!;
+
+    /// <summary>The characters' shared assets (the rig's glove and shield come from it).</summary>
+    public CharacterKit Kit { get; } = new();
 
     public StartScreen StartScreen { get; private set; } = null!;
 
@@ -309,17 +317,15 @@ public sealed class GameFixture : IDisposable
         SceneObject startScreen = world.CreateObject("StartScreen");
         StartScreen = startScreen.AddComponent<StartScreen>();
         startScreen.SetActive(false);
-        Camera = world.CreateObject("PlayerCamera");
 
         SceneObject gameObject = world.CreateObject("Game");
         gameObject.SetActive(false);
         gameObject.AddComponent<PlaymodeController>();
         Player = gameObject.AddComponent<PlayerControllers>();
-        Player.snowGun = Gun(world, gameObject, "Snowgun");
-        Player.tripleSnowGun = Gun(world, gameObject, "TripleSnowgun");
-        Player.iceGun = Gun(world, gameObject, "Icegun");
-        Player.rocketGun = Gun(world, gameObject, "Rocketgun");
-        Player.Controller = world.CreateObject("Controller").AddComponent<TrackedControllerVisual>();
+        Rig = PlayerRigBuilder.Build(world, world.CreateObject("PlayerRig").Transform, Kit);
+        Rig.Wire(Player);
+        // The player's camera is the rig's main camera, as in the game scene.
+        Camera = Rig.Camera.SceneObject;
         Game = gameObject.AddComponent<Game>();
         Game._startScreen = StartScreen;
         Game._playerCamera = Camera;
@@ -328,13 +334,6 @@ public sealed class GameFixture : IDisposable
         Game.badSantaMenu.AddComponent<BadSantaMenu>();
         Game.m_snowball = SceneObject.CreateTemplate("Snowball");
         gameObject.SetActive(true);
-    }
-
-    private static Gun Gun(World world, SceneObject owner, string name)
-    {
-        SceneObject obj = world.CreateObject(name, owner.Transform);
-        obj.SetActive(false);
-        return obj.AddComponent<Gun>();
     }
 
     private static SceneObject FireworksTemplate()
