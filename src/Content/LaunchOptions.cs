@@ -1,0 +1,48 @@
+namespace Snowdown.Content;
+
+/// <summary>
+/// What the game was started with: the desktop host fills it from the command line, and the game scene's builder
+/// reads the parts that concern it (the play mode to start in, a level to start at once, the seed). Immutable once
+/// built; every value has the meaning of "not given" when left at its default.
+/// </summary>
+public sealed class LaunchOptions
+{
+    /// <summary>The options of a plain start: no option given.</summary>
+    public static LaunchOptions Default { get; } = new();
+
+    /// <summary>
+    /// Start as if this play mode were stored (the game's play-mode values: 0 none, 1 mobile, 2 magic window, 3 VR);
+    /// null keeps the stored one.
+    /// </summary>
+    public int? PlayMode { get; init; }
+
+    /// <summary>After start-up, start this level as if the player had selected and played it; null = the normal menus.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The seed of the world's random source; null = a fresh seed each start.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Window width in logical pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in logical pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start full screen (borderless, on the current monitor).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where settings, the log and any other file the game writes go; null = the environment's choice.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Quit cleanly after this many frames; 0 = run until closed.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: the PNG file the last frame is saved to.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>No window and no audio device: the same frame loop at a fixed 1/60 s step.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Print frame-time, draw-call and allocation figures at exit.</summary>
+    public bool Stats { get; init; }
+}
