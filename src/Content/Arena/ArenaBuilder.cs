@@ -42,7 +42,7 @@ public static class ArenaBuilder
 
         BuildTrees(world, r, kit, rng);
         BuildBoulders(world, r, kit, rng);
-        BuildSnowman(world, r, kit, new Vector3(-4.5f, 0f, -7f), 20f);
+        BuildSnowman(world, r, kit, new Vector3(-7.8f, 0f, -12.5f), 25f);
         BuildSnowman(world, r, kit, new Vector3(11f, 0f, -9f), -35f);
         BuildCrates(world, r, kit);
         BuildFences(world, r, kit);
@@ -54,22 +54,22 @@ public static class ArenaBuilder
         return root;
     }
 
-    /// <summary>A bright, clear winter day: low sun from the front left, blue sky, soft fog toward the horizon.</summary>
+    /// <summary>A bright, clear winter day: sun from behind the player's left shoulder, blue sky, soft fog toward the horizon.</summary>
     public static void ApplyWeather(World world)
     {
         RenderSettings s = world.Module<RenderSettings>();
-        s.SunDirection = new Vector3(0.45f, -0.75f, 0.5f);
+        s.SunDirection = new Vector3(0.5f, -0.8f, -0.45f);
         s.SunColor = new Color(1f, 0.96f, 0.88f);
-        s.SunIntensity = 0.8f;
-        s.AmbientSkyColor = new Color(0.64f, 0.74f, 0.9f);
-        s.AmbientEquatorColor = new Color(0.6f, 0.66f, 0.76f);
-        s.AmbientGroundColor = new Color(0.78f, 0.8f, 0.86f);
+        s.SunIntensity = 0.62f;
+        s.AmbientSkyColor = new Color(0.5f, 0.58f, 0.74f);
+        s.AmbientEquatorColor = new Color(0.46f, 0.53f, 0.68f);
+        s.AmbientGroundColor = new Color(0.62f, 0.66f, 0.76f);
         s.SkyTopColor = new Color(0.33f, 0.57f, 0.9f);
         s.SkyHorizonColor = new Color(0.84f, 0.91f, 0.98f);
         s.FogColor = new Color(0.84f, 0.9f, 0.97f);
         s.FogMode = FogMode.Linear;
         s.FogStart = 25f;
-        s.FogEnd = 230f;
+        s.FogEnd = 260f;
     }
 
     /// <summary>A static prop: one mesh with one material under <paramref name="parent"/>.</summary>
@@ -88,17 +88,19 @@ public static class ArenaBuilder
     private static void BuildPlayerWall(World world, Transform parent, ArenaKit kit)
     {
         SceneObject wall = world.CreateObject("PlayerWall", parent);
-        for (int i = -4; i <= 4; i++)
+        for (int i = -7; i <= 7; i++)
         {
-            float angle = i * 9f;
+            float angle = i * 7.5f;
             Quaternion turn = Rotation.Euler(0f, -angle, 0f);
-            Vector3 at = Vector3.Transform(new Vector3(0f, 0f, -2.4f), turn);
-            Prop(world, wall.Transform, "Block", kit.Cube, kit.SnowBlock, at + new Vector3(0f, 0.22f, 0f), new Vector3(0.55f, 0.44f, 0.5f), turn);
+            Vector3 at = Vector3.Transform(new Vector3(0f, 0f, -3.6f), turn);
+            Prop(world, wall.Transform, "Block", kit.Cube, kit.SnowBlock, at + new Vector3(0f, 0.18f, 0f), new Vector3(0.46f, 0.36f, 0.42f), turn * Rotation.Euler(0f, (i % 3) * 4f, 0f));
             if (i % 2 == 0)
             {
-                Prop(world, wall.Transform, "Block", kit.Cube, kit.SnowBlock, at + new Vector3(0f, 0.62f, 0f), new Vector3(0.5f, 0.36f, 0.46f), turn * Rotation.Euler(0f, 6f, 0f));
+                Prop(world, wall.Transform, "Block", kit.Cube, kit.SnowCap, at + new Vector3(0f, 0.48f, 0f), new Vector3(0.4f, 0.26f, 0.38f), turn * Rotation.Euler(0f, 8f, 0f));
             }
         }
+
+        Prop(world, wall.Transform, "Drift", kit.Sphere, kit.SnowCap, new Vector3(0f, 0f, -3.3f), new Vector3(7f, 0.35f, 1.2f));
     }
 
     private static void BuildFort(World world, Transform parent, ArenaKit kit, Vector3 at, float yaw, Rng rng)
@@ -224,7 +226,7 @@ public static class ArenaBuilder
     private static void BuildLanterns(World world, Transform parent, ArenaKit kit)
     {
         SceneObject lanterns = world.CreateObject("Lanterns", parent);
-        foreach (Vector2 spot in (ReadOnlySpan<Vector2>)[new(-3.2f, -3.5f), new(3.2f, -3.5f)])
+        foreach (Vector2 spot in (ReadOnlySpan<Vector2>)[new(-6.5f, -8.5f), new(6.2f, -11.5f)])
         {
             Prop(world, lanterns.Transform, "LanternPost", kit.Cylinder, kit.Coal, new Vector3(spot.X, 0.9f, spot.Y), new Vector3(0.1f, 1.8f, 0.1f));
             MeshRenderer light = Prop(world, lanterns.Transform, "Lantern", kit.Cube, kit.Glow, new Vector3(spot.X, 1.95f, spot.Y), new Vector3(0.26f, 0.32f, 0.26f), Rotation.Euler(0f, 45f, 0f));
@@ -238,7 +240,7 @@ public static class ArenaBuilder
         for (int i = 0; i < 16; i++)
         {
             float angle = (i / 16f * 360f) + rng.Range(-8f, 8f);
-            float distance = rng.Range(105f, 118f);
+            float distance = rng.Range(125f, 150f);
             Vector3 at = Vector3.Transform(new Vector3(0f, 0f, -distance), Rotation.Euler(0f, angle, 0f));
             float height = rng.Range(22f, 42f);
             float width = height * rng.Range(1.6f, 2.2f);

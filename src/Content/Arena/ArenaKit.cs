@@ -11,7 +11,7 @@ public sealed class ArenaKit
     /// <summary>Builds the palette.</summary>
     public ArenaKit()
     {
-        Snow = new Material("Snow") { Color = new Color(0.97f, 0.98f, 1f), MainTexture = Texture2D.SnowNoise(128, 7), TextureScale = new(14f, 14f) };
+        Snow = new Material("Snow") { Color = new Color(0.97f, 0.98f, 1f), MainTexture = Texture2D.SnowNoise(128, 7), TextureScale = new(20f, 20f) };
         SnowBlock = new Material("SnowBlock") { Color = new Color(0.9f, 0.94f, 1f) };
         SnowCap = new Material("SnowCap") { Color = new Color(0.98f, 0.99f, 1f) };
         Ice = new Material("Ice") { Color = new Color(0.62f, 0.85f, 0.98f, 0.75f), Transparent = true };
@@ -23,7 +23,7 @@ public sealed class ArenaKit
         Flag = new Material("Flag") { Color = new Color(0.92f, 0.25f, 0.27f), DoubleSided = true };
         Carrot = new Material("Carrot") { Color = new Color(1f, 0.55f, 0.12f) };
         Coal = new Material("Coal") { Color = new Color(0.12f, 0.13f, 0.16f) };
-        Mountain = new Material("Mountain") { Color = new Color(0.78f, 0.84f, 0.93f) };
+        Mountain = new Material("Mountain") { Color = new Color(0.6f, 0.69f, 0.85f) };
         Glow = new Material("Glow", ShadingKind.Emissive) { Color = new Color(1f, 0.9f, 0.5f), EmissionColor = new Color(0.9f, 0.7f, 0.3f) };
         SnowballMaterial = new Material("Snowball") { Color = new Color(1f, 1f, 1f) };
         Skin = new Material("Skin") { Color = new Color(0.98f, 0.8f, 0.66f) };

@@ -249,9 +249,12 @@ public static class ArenaPreviewScene
         bar.Color = new Vector4(0.45f, 0.85f, 1f, 1f);
         hudObj.AddComponent<PreviewHud>().WaveBar = bar;
 
+        Image ammoPanel = Widget<Image>(world, hudObj.Transform, "AmmoPanel", new Vector2(1f, 0f), new Vector2(212f, 50f), new Vector2(-14f, 14f));
+        ammoPanel.Shape = ImageShape.RoundedRectangle;
+        ammoPanel.Color = new Vector4(0.08f, 0.16f, 0.34f, 0.72f);
         for (int i = 0; i < 5; i++)
         {
-            Image ammo = Widget<Image>(world, hudObj.Transform, "Ammo", new Vector2(1f, 0f), new Vector2(30f, 30f), new Vector2(-20f - (i * 38f), 20f));
+            Image ammo = Widget<Image>(world, hudObj.Transform, "Ammo", new Vector2(1f, 0f), new Vector2(30f, 30f), new Vector2(-26f - (i * 38f), 24f));
             ammo.Shape = ImageShape.Circle;
             ammo.Color = new Vector4(1f, 1f, 1f, 0.95f);
         }
