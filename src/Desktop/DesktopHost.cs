@@ -72,10 +72,12 @@ public static class DesktopHost
         while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double start = clock.Now;
             world.RunFrame(Step);
+            double work = clock.Now - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
-            stats.Add(clock.Tick(), 0, allocated);
+            stats.Add(clock.Tick(), work, 0, allocated);
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene run");
@@ -151,13 +153,15 @@ public static class DesktopHost
 
             renderer.Hint = input.Hint;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double start = clock.Now;
             BeginDrawing();
             world.RunFrame(delta, renderer);
+            double work = clock.Now - start;
             EndDrawing();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             double interval = clock.Tick();
-            stats.Add(interval, renderer.DrawCalls, allocated);
+            stats.Add(interval, work, renderer.DrawCalls, allocated);
             delta = (float)interval;
             if (frames == 1)
             {

@@ -15,6 +15,7 @@ public sealed class FrameStats
     public const int WarmUpFrames = 120;
 
     private readonly double[] times;
+    private readonly double[] work;
     private readonly int[] draws;
     private readonly long[] bytes;
     private int count;
@@ -24,12 +25,13 @@ public sealed class FrameStats
     public FrameStats(int capacity = 1 << 16)
     {
         times = new double[capacity];
+        work = new double[capacity];
         draws = new int[capacity];
         bytes = new long[capacity];
     }
 
-    /// <summary>Records one frame.</summary>
-    public void Add(double seconds, int drawCalls, long allocatedBytes)
+    /// <summary>Records one frame: its whole interval, the part spent updating the world and submitting the drawing, its draw calls and allocations.</summary>
+    public void Add(double seconds, double workSeconds, int drawCalls, long allocatedBytes)
     {
         totalFrames++;
         if (totalFrames <= WarmUpFrames)
@@ -39,6 +41,7 @@ public sealed class FrameStats
 
         int i = count % times.Length;
         times[i] = seconds;
+        work[i] = workSeconds;
         draws[i] = drawCalls;
         bytes[i] = allocatedBytes;
         count++;
@@ -58,6 +61,8 @@ public sealed class FrameStats
 
         double[] t = times[..n];
         Array.Sort(t);
+        double[] u = work[..n];
+        Array.Sort(u);
         int[] d = draws[..n];
         Array.Sort(d);
         long[] b = bytes[..n];
@@ -72,6 +77,7 @@ public sealed class FrameStats
         }
 
         sb.Append(c, $"  frame time: median {median:F2} ms ({1000.0 / median:F0} fps), 99th percentile {p99:F2} ms, worst {t[n - 1] * 1000.0:F2} ms").AppendLine();
+        sb.Append(c, $"  of which update + draw submission: median {u[n / 2] * 1000.0:F2} ms, 99th percentile {u[Math.Min(n - 1, (int)(n * 0.99))] * 1000.0:F2} ms").AppendLine();
         sb.Append(c, $"  draw calls per frame: median {d[n / 2]}, max {d[n - 1]}").AppendLine();
         sb.Append(c, $"  managed bytes allocated per frame: median {b[n / 2]}, mean {(double)totalBytes / n:F1}, max {b[n - 1]}; frames that allocated: {allocating} of {n}").AppendLine();
         sb.Append(c, $"  garbage collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}").AppendLine();

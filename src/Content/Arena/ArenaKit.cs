@@ -38,13 +38,13 @@ public sealed class ArenaKit
         Flake = new Material("Flake", ShadingKind.Unlit) { Color = new Color(1f, 1f, 1f, 0.9f), Transparent = true };
 
         Cube = Mesh.Cube();
-        Sphere = Mesh.Sphere(0.5f, 12, 8);
+        Sphere = Mesh.Sphere(0.5f, 10, 7);
         LowSphere = Mesh.Sphere(0.5f, 8, 6);
         Rockish = Mesh.Sphere(0.5f, 6, 4);
         Cone = Mesh.Cone(0.5f, 1f, 8);
         Cylinder = Mesh.Cylinder(0.5f, 1f, 8);
-        Capsule = Mesh.Capsule(0.5f, 2f, 10, 3);
-        Torus = Mesh.Torus(0.5f, 0.15f, 12, 6);
+        Capsule = Mesh.Capsule(0.5f, 2f, 8, 2);
+        Torus = Mesh.Torus(0.5f, 0.15f, 10, 5);
         Ground = Mesh.Plane(240f, 240f, 1, 1);
         Quad = Mesh.Plane(1f, 1f, 1, 1);
     }

@@ -17,12 +17,13 @@ namespace Snowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int locSunDir, locSunColor, locSky, locEquator, locGround, locEye, locFogColor, locFog, locEmission, locShading, locUv, locLightmapUv, locUseLightmap;
+    private readonly int locSunDir, locSunColor, locSky, locEquator, locGround, locEye, locFogColor, locFog, locEmission, locShading, locUv, locLightmapUv, locUseLightmap, locUseTexture;
     private readonly Dictionary<string, int> globalLocations = new(StringComparer.Ordinal);
     private RlMaterial material;
     private int globalsVersion = -1;
     private int shading = -1;
     private int useLightmap = -1;
+    private int useTexture = -1;
     private Vector4 uvScaleOffset = new(float.NaN);
     private Vector4 lightmapScaleOffset = new(float.NaN);
     private Vector3 emission = new(float.NaN);
@@ -51,6 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
         locUv = GetShaderLocation(s, "uvScaleOffset");
         locLightmapUv = GetShaderLocation(s, "lightmapScaleOffset");
         locUseLightmap = GetShaderLocation(s, "useLightmap");
+        locUseTexture = GetShaderLocation(s, "useTexture");
         material = LoadMaterialDefault();
         material.Shader = s;
         SetShaderValue(s, locLightmapUv, new Vector4(1f, 1f, 0f, 0f), Uniform.Vec4);
@@ -150,6 +152,13 @@ internal sealed unsafe class LitShader : IDisposable
         {
             emission = glow;
             SetShaderValue(Shader, locEmission, glow, Uniform.Vec3);
+        }
+
+        int textured = texture.Id != Raylib_cs.Rlgl.GetTextureIdDefault() ? 1 : 0;
+        if (textured != useTexture)
+        {
+            useTexture = textured;
+            SetShaderValue(Shader, locUseTexture, textured, Uniform.Int);
         }
 
         int lm = hasLightmap ? 1 : 0;

@@ -69,7 +69,11 @@ internal sealed class SceneDrawer : IDisposable
         lit.SetEnvironment(world.Module<RenderSettings>(), eye);
         lit.SetGlobals(world.FindModule<ShaderGlobals>());
         Collect(registry, camera, eye, frustum, world.FindModule<Lightmaps>());
+        // PERF: opaque surfaces skip blending, which the software rasteriser pays for on every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque();
+        Rlgl.EnableColorBlend();
         DrawBlobs();
         DrawCalls += canvases.DrawPanels(world.FindModule<EventSystem>(), frustum);
         Rlgl.DrawRenderBatchActive();
@@ -208,6 +212,8 @@ internal sealed class SceneDrawer : IDisposable
         // raylib takes the transpose of System.Numerics' row-vector matrices.
         batch.Matrices[batch.Count++] = Matrix4x4.Transpose(world);
         batch.LastUsed = frame;
+        float size = mesh.Bounds.Extents.Length() * MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+        batch.Size = batch.Count == 1 ? size : MathF.Max(batch.Size, size);
     }
 
     private void AddBlob(in Bounds bounds, float strength)
@@ -246,6 +252,21 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawOpaque()
     {
+        // PERF: small things first and the ground and mountains last, so the rasteriser's depth test rejects
+        // most of the big surfaces' hidden pixels before shading them. Insertion sort: few batches, no allocation.
+        for (int i = 1; i < used.Count; i++)
+        {
+            Batch b = used[i];
+            int j = i - 1;
+            while (j >= 0 && used[j].Size > b.Size)
+            {
+                used[j + 1] = used[j];
+                j--;
+            }
+
+            used[j + 1] = b;
+        }
+
         for (int i = 0; i < used.Count; i++)
         {
             Batch b = used[i];
@@ -522,6 +543,9 @@ internal sealed class SceneDrawer : IDisposable
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
         public long LastUsed;
+
+        // The largest instance's squared scale times the mesh radius: a rough measure of how much screen it covers.
+        public float Size;
     }
 
     private readonly record struct Item(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance, Texture? Lightmap, Vector4 LightmapScaleOffset);

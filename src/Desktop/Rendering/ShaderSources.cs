@@ -57,9 +57,11 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform int shading;
         uniform int useLightmap;
+        uniform int useTexture;
         void main()
         {
-            vec4 base = texture(texture0, uv) * colDiffuse * tint;
+            // PERF: untextured surfaces skip the (software) texture fetch.
+            vec4 base = (useTexture == 1 ? texture(texture0, uv) : vec4(1.0)) * colDiffuse * tint;
             vec3 rgb = base.rgb;
             if (shading != 1)
             {
