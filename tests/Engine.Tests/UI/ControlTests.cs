@@ -31,7 +31,7 @@ public sealed class ControlTests
         ui.Click(UiFixture.ScreenCentre);
 
         Assert.Equal(2, target.Clicks);
-        Assert.True(ui.World.Log.Contains("NoSuchOperation", Platform.LogLevel.Warning));
+        Assert.True(ui.World.Log.Contains("NoSuchOperation", Snowdown.Engine.Platform.LogLevel.Warning));
     }
 
     [Fact]
