@@ -98,14 +98,18 @@ public static class DesktopHost
         }
 
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Raylib_cs.ConfigFlags flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.HighDpiWindow | Raylib_cs.ConfigFlags.Msaa4xHint;
+        // PERF: no multisampling: on Mesa's software renderer (CI, Xvfb) 4x MSAA costs half the frame rate, and the
+        // flat-shaded low-poly look holds up without it.
+        Raylib_cs.ConfigFlags flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.HighDpiWindow;
         if (!options.Stats)
         {
             flags |= Raylib_cs.ConfigFlags.VSyncHint;
         }
 
         SetConfigFlags(flags);
+        double mainAt = clock.SinceProcessStart;
         InitWindow(options.Width, options.Height, "Snowdown");
+        double windowAt = clock.SinceProcessStart;
         if (!IsWindowReady())
         {
             world.Log.Error("The window could not be opened");
@@ -127,12 +131,15 @@ public static class DesktopHost
         }
 
         var renderer = new RaylibRenderer(world.Log);
+        double rendererAt = clock.SinceProcessStart;
         IAudioDevice audio = RaylibAudioDevice.Open(world.Log);
+        double audioAt = clock.SinceProcessStart;
         world.Module<AudioSystem>().Device = audio;
         var input = new DesktopInput(world);
         _ = new DesktopPointers(world);
         world.Module<EventSystem>().FontMetrics = renderer.FontMetrics;
         LoadGameScene(world, options);
+        double sceneAt = clock.SinceProcessStart;
 
         var stats = new FrameStats();
         string? shot = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -166,6 +173,8 @@ public static class DesktopHost
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene drawn");
+                world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Start-up steps (s after process start): host ready {mainAt:F3}, window {windowAt:F3}, shaders and font {rendererAt:F3}, audio {audioAt:F3}, scene built {sceneAt:F3}"));
             }
         }
 

@@ -143,7 +143,8 @@ internal sealed class GpuCache : IDisposable
             GenTextureMipmaps(ref tex);
         }
 
-        SetTextureFilter(tex, t.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : tiled ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        // PERF: bilinear between the nearest mip levels: the software rasteriser pays per texel fetched.
+        SetTextureFilter(tex, t.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         SetTextureWrap(tex, t.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         return tex;
     }

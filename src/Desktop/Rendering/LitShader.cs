@@ -141,6 +141,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         Vector4 uv = m == null ? new Vector4(1f, 1f, 0f, 0f) : new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+        if (m?.MainTexture is RenderTexture)
+        {
+            // A camera's picture is stored bottom row first, unlike uploaded images.
+            uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
+        }
         if (uv != uvScaleOffset)
         {
             uvScaleOffset = uv;
