@@ -82,20 +82,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 RlRenderTexture target = gpu.GetTarget(camera.TargetTexture);
                 BeginTextureMode(target);
-                DrawView(world, camera, target.Texture.Width, target.Texture.Height, events, reticle: false);
+                DrawView(world, camera, target.Texture.Width, target.Texture.Height, reticle: false);
                 EndTextureMode();
             }
             else if (stereoView)
             {
                 if (camera == main)
                 {
-                    DrawStereo(world, camera, events, screenW, screenH);
+                    DrawStereo(world, camera, screenW, screenH);
                     drewScreen = true;
                 }
             }
             else
             {
-                DrawView(world, camera, screenW, screenH, events, reticle: false);
+                DrawView(world, camera, screenW, screenH, reticle: false);
                 drewScreen = true;
             }
         }
@@ -130,7 +130,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             camera.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
     }
 
-    private void DrawView(World world, Camera camera, int width, int height, EventSystem? events, bool reticle)
+    private void DrawView(World world, Camera camera, int width, int height, bool reticle)
     {
         Vector3 eye = camera.Transform.Position;
         Quaternion rotation = camera.Transform.Rotation;
@@ -140,10 +140,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         BeginMode3D(ToRaylib(camera, eye, rotation));
         scene.Draw(world, camera, eye, rotation, frustum, worldCanvases, reticle);
         EndMode3D();
-        _ = events;
     }
 
-    private void DrawStereo(World world, Camera camera, EventSystem? events, int screenW, int screenH)
+    private void DrawStereo(World world, Camera camera, int screenW, int screenH)
     {
         try
         {
@@ -153,7 +152,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             log.Error(e.Message);
             stereo = null;
-            DrawView(world, camera, screenW, screenH, events, reticle: true);
+            DrawView(world, camera, screenW, screenH, reticle: true);
             return;
         }
 
