@@ -5,10 +5,22 @@ namespace Snowdown.Desktop;
 /// <summary>The game's entry point.</summary>
 public static class Program
 {
-    /// <summary>Starts the game.</summary>
-    public static int Main()
+    /// <summary>Parses the command line and runs the game; 2 for a bad command line.</summary>
+    public static int Main(string[] args)
     {
-        Console.WriteLine("Snowdown: the desktop window is not built yet.");
-        return 0;
+        CommandLineResult parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (parsed.Error != null || parsed.Options == null)
+        {
+            Console.Error.WriteLine(parsed.Error ?? "snowdown: bad command line");
+            return CommandLine.UsageExitCode;
+        }
+
+        return DesktopHost.Run(parsed.Options);
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using Snowdown.Engine.Runtime;
 
 namespace Snowdown.Engine.Input;
@@ -25,6 +26,12 @@ public sealed class InputSystem : EngineModule
 
     /// <summary>The backend polled each frame: the desktop host's devices, a <see cref="ScriptedInput"/>, or null.</summary>
     public IInputSource? Source { get; set; }
+
+    /// <summary>
+    /// Shakes the player's gamepad: strength 0..1 for a number of seconds. The host sets it where a gamepad can
+    /// rumble; null otherwise, so callers (the game's vibration stand-in) use <c>Rumble?.Invoke(strength, seconds)</c>.
+    /// </summary>
+    public Action<float, float>? Rumble { get; set; }
 
     /// <summary>The device state the source writes; persists between frames.</summary>
     public RawInput Raw { get; }

@@ -1,0 +1,194 @@
+using System;
+using System.Globalization;
+using Snowdown.Content;
+
+namespace Snowdown.Desktop;
+
+/// <summary>Parses the game's command line into <see cref="LaunchOptions"/>. Both <c>--name value</c> and <c>--name=value</c> work.</summary>
+public static class CommandLine
+{
+    /// <summary>The exit code of a bad command line.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>The help text.</summary>
+    public const string Usage = """
+        Usage: snowdown [options]
+
+          --mode none|mobile|window|vr   start as if that play mode were stored
+          --level N                      after start-up, start level N as if selected and played
+          --seed N                       seed of the game's random numbers (default: a fresh one)
+          --size WxH                     window size in logical pixels (default 1280x720)
+          --fullscreen                   start full screen (F11 toggles)
+          --data-dir DIR                 where settings, log.txt and other files go
+                                         (also SNOWDOWN_DATA_DIR; default ~/.local/share/snowdown)
+          --frames N                     quit cleanly after N frames
+          --screenshot PATH              with --frames: save the last frame as a PNG at PATH
+          --headless                     no window, no audio: the frame loop at a fixed 1/60 s step
+          --stats                        print frame-time, draw-call and allocation figures at exit
+                                         (windowed runs are then uncapped, to measure the real cost)
+          --help                         show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; never throws for bad input.</summary>
+    public static CommandLineResult Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        int? mode = null, level = null, seed = null;
+        int width = 1280, height = 720, frames = 0;
+        bool fullscreen = false, headless = false, stats = false;
+        string? dataDir = null, screenshot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    return new CommandLineResult(null, ShowHelp: true);
+                case "--fullscreen":
+                    fullscreen = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--stats":
+                    stats = true;
+                    break;
+                case "--mode":
+                    error = Value(args, ref i, inline, name, out string m) ?? ParseMode(m, out mode);
+                    break;
+                case "--level":
+                    error = Value(args, ref i, inline, name, out string l) ?? ParseInt(name, l, 0, out level);
+                    break;
+                case "--seed":
+                    error = Value(args, ref i, inline, name, out string s) ?? ParseInt(name, s, int.MinValue, out seed);
+                    break;
+                case "--frames":
+                    int? n = null;
+                    error = Value(args, ref i, inline, name, out string f) ?? ParseInt(name, f, 1, out n);
+                    frames = n ?? 0;
+                    break;
+                case "--size":
+                    error = Value(args, ref i, inline, name, out string z) ?? ParseSize(z, out width, out height);
+                    break;
+                case "--data-dir":
+                    error = Value(args, ref i, inline, name, out string d) ?? (d.Length == 0 ? "--data-dir expects a folder" : null);
+                    dataDir = d;
+                    break;
+                case "--screenshot":
+                    error = Value(args, ref i, inline, name, out string p) ?? (p.Length == 0 ? "--screenshot expects a file path" : null);
+                    screenshot = p;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? "unknown option '" + arg + "'" : "unexpected argument '" + arg + "'";
+                    break;
+            }
+
+            if (error != null)
+            {
+                return Fail(error);
+            }
+        }
+
+        if (screenshot != null && frames == 0)
+        {
+            return Fail("--screenshot needs --frames N (the last of the N frames is saved)");
+        }
+
+        if (screenshot != null && headless)
+        {
+            return Fail("--screenshot needs a window; it cannot be combined with --headless");
+        }
+
+        return new CommandLineResult(new LaunchOptions
+        {
+            PlayMode = mode,
+            Level = level,
+            Seed = seed,
+            Width = width,
+            Height = height,
+            Fullscreen = fullscreen,
+            DataDirectory = dataDir,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            Headless = headless,
+            Stats = stats,
+        });
+    }
+
+    private static CommandLineResult Fail(string error) => new(null, Error: "snowdown: " + error + " (see --help)");
+
+    private static string? Value(string[] args, ref int i, string? inline, string name, out string value)
+    {
+        if (inline != null)
+        {
+            value = inline;
+            return null;
+        }
+
+        if (i + 1 >= args.Length || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            value = string.Empty;
+            return name + " expects a value";
+        }
+
+        value = args[++i];
+        return null;
+    }
+
+    private static string? ParseMode(string value, out int? mode)
+    {
+        mode = value.ToLowerInvariant() switch
+        {
+            "none" => 0,
+            "mobile" => 1,
+            "window" or "magicwindow" => 2,
+            "vr" or "cardboard" => 3,
+            _ => null,
+        };
+        return mode == null ? "--mode expects none, mobile, window or vr, got '" + value + "'" : null;
+    }
+
+    private static string? ParseInt(string name, string value, int min, out int? result)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min)
+        {
+            result = n;
+            return null;
+        }
+
+        result = null;
+        string what = min switch
+        {
+            int.MinValue => "a whole number",
+            0 => "a whole number of 0 or more",
+            _ => "a whole number of " + min.ToString(CultureInfo.InvariantCulture) + " or more",
+        };
+        return name + " expects " + what + ", got '" + value + "'";
+    }
+
+    private static string? ParseSize(string value, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384)
+        {
+            return null;
+        }
+
+        return "--size expects WIDTHxHEIGHT such as 1280x720 (at least 160x120), got '" + value + "'";
+    }
+}

@@ -1,0 +1,208 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Snowdown.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+using Uniform = Raylib_cs.ShaderUniformDataType;
+
+namespace Snowdown.Desktop.Rendering;
+
+/// <summary>
+/// Our lit surface shader and the one raylib material that carries it: each batch sets the colour, texture and a
+/// few uniforms, then draws its instances. Uniform locations are looked up once; the world's shader globals are
+/// bound by name whenever they change.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int locSunDir, locSunColor, locSky, locEquator, locGround, locEye, locFogColor, locFog, locEmission, locShading, locUv, locLightmapUv, locUseLightmap, locUseTexture;
+    private readonly Dictionary<string, int> globalLocations = new(StringComparer.Ordinal);
+    private RlMaterial material;
+    private int globalsVersion = -1;
+    private int shading = -1;
+    private int useLightmap = -1;
+    private int useTexture = -1;
+    private Vector4 uvScaleOffset = new(float.NaN);
+    private Vector4 lightmapScaleOffset = new(float.NaN);
+    private Vector3 emission = new(float.NaN);
+
+    public LitShader()
+    {
+        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above.");
+        }
+
+        RlShader s = Shader;
+        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s, "instanceTransform");
+        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapOcclusion] = GetShaderLocation(s, "lightmap");
+        locSunDir = GetShaderLocation(s, "sunDir");
+        locSunColor = GetShaderLocation(s, "sunColor");
+        locSky = GetShaderLocation(s, "ambientSky");
+        locEquator = GetShaderLocation(s, "ambientEquator");
+        locGround = GetShaderLocation(s, "ambientGround");
+        locEye = GetShaderLocation(s, "eyePos");
+        locFogColor = GetShaderLocation(s, "fogColor");
+        locFog = GetShaderLocation(s, "fogParams");
+        locEmission = GetShaderLocation(s, "emission");
+        locShading = GetShaderLocation(s, "shading");
+        locUv = GetShaderLocation(s, "uvScaleOffset");
+        locLightmapUv = GetShaderLocation(s, "lightmapScaleOffset");
+        locUseLightmap = GetShaderLocation(s, "useLightmap");
+        locUseTexture = GetShaderLocation(s, "useTexture");
+        material = LoadMaterialDefault();
+        material.Shader = s;
+        SetShaderValue(s, locLightmapUv, new Vector4(1f, 1f, 0f, 0f), Uniform.Vec4);
+        lightmapScaleOffset = new Vector4(1f, 1f, 0f, 0f);
+    }
+
+    public RlShader Shader { get; }
+
+    /// <summary>The material every batch draws with (its colour and textures are set per batch).</summary>
+    public RlMaterial Material => material;
+
+    /// <summary>Sun, ambient and fog of the world; once per camera.</summary>
+    public void SetEnvironment(RenderSettings settings, Vector3 eye)
+    {
+        SetShaderValue(Shader, locSunDir, settings.SunDirection, Uniform.Vec3);
+        Vector3 sun = Rgb(settings.SunColor) * settings.SunIntensity;
+        SetShaderValue(Shader, locSunColor, sun, Uniform.Vec3);
+        SetShaderValue(Shader, locSky, Rgb(settings.AmbientSkyColor), Uniform.Vec3);
+        SetShaderValue(Shader, locEquator, Rgb(settings.AmbientEquatorColor), Uniform.Vec3);
+        SetShaderValue(Shader, locGround, Rgb(settings.AmbientGroundColor), Uniform.Vec3);
+        SetShaderValue(Shader, locFogColor, Rgb(settings.FogColor), Uniform.Vec3);
+        float mode = !settings.FogEnabled ? -1f : settings.FogMode switch
+        {
+            FogMode.Exponential => 1f,
+            FogMode.ExponentialSquared => 2f,
+            _ => 0f,
+        };
+        SetShaderValue(Shader, locFog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), Uniform.Vec4);
+        SetShaderValue(Shader, locEye, eye, Uniform.Vec3);
+    }
+
+    /// <summary>Binds the world's named shader values to same-named uniforms, when they changed.</summary>
+    public void SetGlobals(ShaderGlobals? globals)
+    {
+        if (globals == null || globals.Version == globalsVersion)
+        {
+            return;
+        }
+
+        globalsVersion = globals.Version;
+        foreach (KeyValuePair<string, float> pair in globals.Floats)
+        {
+            int loc = Location(pair.Key);
+            if (loc >= 0)
+            {
+                SetShaderValue(Shader, loc, pair.Value, Uniform.Float);
+            }
+        }
+
+        foreach (KeyValuePair<string, Color> pair in globals.Colors)
+        {
+            int loc = Location(pair.Key);
+            if (loc >= 0)
+            {
+                SetShaderValue(Shader, loc, pair.Value.ToVector4(), Uniform.Vec4);
+            }
+        }
+
+        foreach (KeyValuePair<string, Vector4> pair in globals.Vectors)
+        {
+            int loc = Location(pair.Key);
+            if (loc >= 0)
+            {
+                SetShaderValue(Shader, loc, pair.Value, Uniform.Vec4);
+            }
+        }
+    }
+
+    /// <summary>Sets up the material for one batch.</summary>
+    public void SetSurface(Snowdown.Engine.Rendering.Material? m, RlTexture texture, RlTexture lightmap, bool hasLightmap, Vector4 lightmapUv)
+    {
+        Color c = m?.Color ?? Color.White;
+        if (m != null && !m.Transparent)
+        {
+            c = c.WithAlpha(1f);
+        }
+
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(c);
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Occlusion].Texture = lightmap;
+        int kind = m == null ? 0 : (int)m.Shading;
+        if (kind != shading)
+        {
+            shading = kind;
+            SetShaderValue(Shader, locShading, kind, Uniform.Int);
+        }
+
+        Vector4 uv = m == null ? new Vector4(1f, 1f, 0f, 0f) : new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
+        if (m?.MainTexture is RenderTexture)
+        {
+            // A camera's picture is stored bottom row first, unlike uploaded images.
+            uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
+        }
+        if (uv != uvScaleOffset)
+        {
+            uvScaleOffset = uv;
+            SetShaderValue(Shader, locUv, uv, Uniform.Vec4);
+        }
+
+        Vector3 glow = m != null && m.Shading == ShadingKind.Emissive ? Rgb(m.EmissionColor) : Vector3.Zero;
+        if (glow != emission)
+        {
+            emission = glow;
+            SetShaderValue(Shader, locEmission, glow, Uniform.Vec3);
+        }
+
+        int textured = texture.Id != Raylib_cs.Rlgl.GetTextureIdDefault() ? 1 : 0;
+        if (textured != useTexture)
+        {
+            useTexture = textured;
+            SetShaderValue(Shader, locUseTexture, textured, Uniform.Int);
+        }
+
+        int lm = hasLightmap ? 1 : 0;
+        if (lm != useLightmap)
+        {
+            useLightmap = lm;
+            SetShaderValue(Shader, locUseLightmap, lm, Uniform.Int);
+        }
+
+        if (hasLightmap && lightmapUv != lightmapScaleOffset)
+        {
+            lightmapScaleOffset = lightmapUv;
+            SetShaderValue(Shader, locLightmapUv, lightmapUv, Uniform.Vec4);
+        }
+    }
+
+    public void Dispose()
+    {
+        // The material's maps array is raylib's; the shader goes with it. The textures belong to the cache.
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = default;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Occlusion].Texture = default;
+        UnloadShader(Shader);
+        MemFree(material.Maps);
+    }
+
+    public static Raylib_cs.Color ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    public static Raylib_cs.Color ToRl(Vector4 c) => new(Color.ToByte(c.X), Color.ToByte(c.Y), Color.ToByte(c.Z), Color.ToByte(c.W));
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private int Location(string name)
+    {
+        if (!globalLocations.TryGetValue(name, out int loc))
+        {
+            loc = GetShaderLocation(Shader, name);
+            globalLocations.Add(name, loc);
+        }
+
+        return loc;
+    }
+}

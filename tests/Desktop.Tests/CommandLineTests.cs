@@ -1,0 +1,66 @@
+using Snowdown.Content;
+
+namespace Snowdown.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--mode", "desk")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--seed")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("stray")]
+    public void A_bad_command_line_gives_one_error_line(params string[] args)
+    {
+        CommandLineResult result = CommandLine.Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.False(result.ShowHelp);
+        Assert.NotNull(result.Error);
+        Assert.StartsWith("snowdown: ", result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_the_launch_options()
+    {
+        LaunchOptions o = CommandLine.Parse(
+        [
+            "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
+            "--frames", "30", "--screenshot", "shot.png", "--stats",
+        ]).Options!;
+
+        Assert.Equal(3, o.PlayMode);
+        Assert.Equal(4, o.Level);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.True(o.Stats);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("none", 0)]
+    [InlineData("mobile", 1)]
+    [InlineData("window", 2)]
+    [InlineData("VR", 3)]
+    public void Play_modes_map_to_the_game_values(string name, int value) =>
+        Assert.Equal(value, CommandLine.Parse(["--mode", name]).Options!.PlayMode);
+
+    [Fact]
+    public void Nothing_given_means_defaults_and_help_wins()
+    {
+        LaunchOptions o = CommandLine.Parse([]).Options!;
+        Assert.Equal((1280, 720, 0, false), (o.Width, o.Height, o.Frames, o.Headless));
+        Assert.Null(o.PlayMode);
+        Assert.True(CommandLine.Parse(["--frames", "3", "--help"]).ShowHelp);
+    }
+}

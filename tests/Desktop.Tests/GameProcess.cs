@@ -1,0 +1,99 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text;
+
+namespace Snowdown.Desktop.Tests;
+
+/// <summary>Runs the built game executable (the Release build next to this test build) and collects what it printed.</summary>
+internal static class GameProcess
+{
+    public static string Executable
+    {
+        get
+        {
+            string baseDir = AppContext.BaseDirectory;
+            string configuration = baseDir.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+            DirectoryInfo? dir = new(baseDir);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Snowdown.sln")))
+            {
+                dir = dir.Parent;
+            }
+
+            if (dir == null)
+            {
+                throw new InvalidOperationException("Snowdown.sln not found above " + baseDir);
+            }
+
+            string exe = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "Snowdown.exe" : "Snowdown");
+            return File.Exists(exe) ? exe : throw new FileNotFoundException("Build the game first", exe);
+        }
+    }
+
+    /// <summary>Whether a windowed run is possible here, and how: under xvfb-run, or on the display there is.</summary>
+    public static bool CanOpenWindow(out bool useXvfb)
+    {
+        useXvfb = FindOnPath("xvfb-run") != null;
+        return useXvfb || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
+    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            psi.FileName = FindOnPath("xvfb-run")!;
+            foreach (string a in (string[])["-a", "-s", "-screen 0 1280x720x24", Executable])
+            {
+                psi.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            psi.FileName = Executable;
+        }
+
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        // Keep the child away from real user folders whatever it is told.
+        psi.Environment["SNOWDOWN_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "snowdown-smoke-unused");
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) { lock (stdout) { stdout.AppendLine(e.Data); } } };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) { lock (stderr) { stderr.AppendLine(e.Data); } } };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit within " + timeout);
+        }
+
+        p.WaitForExit();
+        return (p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
