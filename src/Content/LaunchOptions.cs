@@ -48,4 +48,7 @@ public sealed class LaunchOptions
 
     /// <summary>Let the autoplay bot play the levels (for soak runs and demos).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Run the renderer showcase (the arena preview) instead of the game.</summary>
+    public bool Preview { get; init; }
 }

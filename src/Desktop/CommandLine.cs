@@ -26,6 +26,10 @@ public static class CommandLine
           --headless                     no window, no audio: the frame loop at a fixed 1/60 s step
           --stats                        print frame-time, draw-call and allocation figures at exit
                                          (windowed runs are then uncapped, to measure the real cost)
+          --autoplay                     a bot plays (with --level N it plays level N), through the
+                                         same controls a player uses; the log records the outcome
+          --preview                      the renderer showcase instead of the game: the arena with
+                                         30 characters, 50 snowballs and two canvases (F1-F3 modes)
           --help                         show this text
         """;
 
@@ -35,7 +39,7 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
-        bool fullscreen = false, headless = false, stats = false;
+        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false;
         string? dataDir = null, screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -62,6 +66,12 @@ public static class CommandLine
                     break;
                 case "--stats":
                     stats = true;
+                    break;
+                case "--autoplay":
+                    autoplay = true;
+                    break;
+                case "--preview":
+                    preview = true;
                     break;
                 case "--mode":
                     error = Value(args, ref i, inline, name, out string m) ?? ParseMode(m, out mode);
@@ -122,6 +132,8 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             Headless = headless,
             Stats = stats,
+            Autoplay = autoplay,
+            Preview = preview,
         });
     }
 

@@ -4,6 +4,7 @@ using System.IO;
 using System.Reflection;
 using Snowdown.Content;
 using Snowdown.Content.Arena;
+using Snowdown.Content.Scenes;
 using Snowdown.Desktop.Audio;
 using Snowdown.Desktop.Input;
 using Snowdown.Desktop.Rendering;
@@ -57,9 +58,17 @@ public static class DesktopHost
 
     private static void LoadGameScene(World world, LaunchOptions options)
     {
-        // The game scene: the arena preview until the game's own scene builder takes its place here.
-        world.Scenes.Register(ArenaPreviewScene.Name, w => ArenaPreviewScene.Build(w, options));
-        world.Scenes.LoadNow(ArenaPreviewScene.Name);
+        if (options.Preview)
+        {
+            EventSystemBinding.BindToEngine(world);
+            world.Scenes.Register(ArenaPreviewScene.Name, w => ArenaPreviewScene.Build(w, options));
+            world.Scenes.LoadNow(ArenaPreviewScene.Name);
+            return;
+        }
+
+        // The loader first; it hands over to the game scene as soon as that is ready.
+        GameScenes.Register(world, options);
+        world.Scenes.LoadNow(GameScenes.LoaderSceneName);
     }
 
     private static int RunHeadless(World world, LaunchOptions options, FrameClock clock)
@@ -136,7 +145,6 @@ public static class DesktopHost
         double audioAt = clock.SinceProcessStart;
         world.Module<AudioSystem>().Device = audio;
         var input = new DesktopInput(world);
-        _ = new DesktopPointers(world);
         world.Module<EventSystem>().FontMetrics = renderer.FontMetrics;
         LoadGameScene(world, options);
         double sceneAt = clock.SinceProcessStart;

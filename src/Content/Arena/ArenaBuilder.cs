@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Snowdown.Engine.Mathematics;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
@@ -33,6 +34,10 @@ public static class ArenaBuilder
 
         MeshRenderer ground = Prop(world, r, "Ground", kit.Ground, kit.Snow, Vector3.Zero, Vector3.One);
         ground.CastShadows = false;
+        // Snowballs break on the snow: a thin slab just under the ground's surface.
+        BoxCollider floor = ground.SceneObject.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(240f, 0.4f, 240f);
+        floor.Center = new Vector3(0f, -0.2f, 0f);
 
         BuildPlayerWall(world, r, kit);
         foreach (Vector3 fort in Forts)
@@ -49,7 +54,7 @@ public static class ArenaBuilder
         BuildLanterns(world, r, kit);
         BuildMountains(world, r, kit, rng);
 
-        MeshRenderer ice = Prop(world, r, "IceBlock", kit.Cube, kit.Ice, new Vector3(4.5f, 0.7f, -8f), new Vector3(1.4f, 1.4f, 1.4f), Rotation.Euler(0f, 25f, 0f));
+        MeshRenderer ice = Solid(Prop(world, r, "IceBlock", kit.Cube, kit.Ice, new Vector3(4.5f, 0.7f, -8f), new Vector3(1.4f, 1.4f, 1.4f), Rotation.Euler(0f, 25f, 0f)));
         ice.CastShadows = true;
         return root;
     }
@@ -70,6 +75,20 @@ public static class ArenaBuilder
         s.FogMode = FogMode.Linear;
         s.FogStart = 25f;
         s.FogEnd = 260f;
+    }
+
+    // Solid props stop snowballs and walkers alike: the navigation mesh is baked from these colliders.
+    private static MeshRenderer Solid(MeshRenderer prop)
+    {
+        // A unit box scaled with the prop fits the cube meshes exactly and the round ones closely enough.
+        prop.SceneObject.AddComponent<BoxCollider>().Size = Vector3.One;
+        return prop;
+    }
+
+    private static MeshRenderer SolidBall(MeshRenderer prop)
+    {
+        prop.SceneObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        return prop;
     }
 
     /// <summary>A static prop: one mesh with one material under <paramref name="parent"/>.</summary>
@@ -110,9 +129,9 @@ public static class ArenaBuilder
         fort.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
         Transform f = fort.Transform;
         // Front wall facing the player, two short side walls going back, blocks on top with gaps.
-        Prop(world, f, "Front", kit.Cube, kit.SnowBlock, new Vector3(0f, 0.55f, 0f), new Vector3(3.6f, 1.1f, 0.7f));
-        Prop(world, f, "Left", kit.Cube, kit.SnowBlock, new Vector3(-1.6f, 0.45f, -1.1f), new Vector3(0.6f, 0.9f, 2f));
-        Prop(world, f, "Right", kit.Cube, kit.SnowBlock, new Vector3(1.6f, 0.45f, -1.1f), new Vector3(0.6f, 0.9f, 2f));
+        Solid(Prop(world, f, "Front", kit.Cube, kit.SnowBlock, new Vector3(0f, 0.55f, 0f), new Vector3(3.6f, 1.1f, 0.7f)));
+        Solid(Prop(world, f, "Left", kit.Cube, kit.SnowBlock, new Vector3(-1.6f, 0.45f, -1.1f), new Vector3(0.6f, 0.9f, 2f)));
+        Solid(Prop(world, f, "Right", kit.Cube, kit.SnowBlock, new Vector3(1.6f, 0.45f, -1.1f), new Vector3(0.6f, 0.9f, 2f)));
         for (int i = 0; i < 4; i++)
         {
             float x = -1.35f + (i * 0.9f);
@@ -170,7 +189,7 @@ public static class ArenaBuilder
         {
             float s = rng.Range(0.7f, 1.6f);
             Quaternion turn = Rotation.Euler(rng.Range(-10f, 10f), rng.Range(0f, 360f), rng.Range(-10f, 10f));
-            Prop(world, rocks.Transform, "Boulder", kit.Rockish, kit.Rock, new Vector3(spot.X, 0.3f * s, spot.Y), new Vector3(1.4f * s, 1f * s, 1.1f * s), turn);
+            Solid(Prop(world, rocks.Transform, "Boulder", kit.Rockish, kit.Rock, new Vector3(spot.X, 0.3f * s, spot.Y), new Vector3(1.4f * s, 1f * s, 1.1f * s), turn));
             Prop(world, rocks.Transform, "RockCap", kit.Rockish, kit.SnowCap, new Vector3(spot.X, 0.62f * s, spot.Y), new Vector3(1.05f * s, 0.35f * s, 0.85f * s), turn);
         }
     }
@@ -181,8 +200,8 @@ public static class ArenaBuilder
         man.Transform.LocalPosition = at;
         man.Transform.LocalRotation = Rotation.Euler(0f, yaw, 0f);
         Transform m = man.Transform;
-        Prop(world, m, "Base", kit.Sphere, kit.SnowCap, new Vector3(0f, 0.5f, 0f), new Vector3(1.1f));
-        Prop(world, m, "Body", kit.Sphere, kit.SnowCap, new Vector3(0f, 1.25f, 0f), new Vector3(0.8f));
+        SolidBall(Prop(world, m, "Base", kit.Sphere, kit.SnowCap, new Vector3(0f, 0.5f, 0f), new Vector3(1.1f)));
+        SolidBall(Prop(world, m, "Body", kit.Sphere, kit.SnowCap, new Vector3(0f, 1.25f, 0f), new Vector3(0.8f)));
         Prop(world, m, "Head", kit.Sphere, kit.SnowCap, new Vector3(0f, 1.85f, 0f), new Vector3(0.55f));
         Prop(world, m, "Nose", kit.Cone, kit.Carrot, new Vector3(0f, 1.85f, 0.38f), new Vector3(0.09f, 0.3f, 0.09f), Rotation.Euler(90f, 0f, 0f));
         Prop(world, m, "EyeL", kit.LowSphere, kit.Coal, new Vector3(-0.1f, 1.95f, 0.24f), new Vector3(0.07f));
@@ -195,11 +214,11 @@ public static class ArenaBuilder
     private static void BuildCrates(World world, Transform parent, ArenaKit kit)
     {
         SceneObject crates = world.CreateObject("Crates", parent);
-        Prop(world, crates.Transform, "Crate", kit.Cube, kit.Wood, new Vector3(-10.5f, 0.4f, -11f), new Vector3(0.8f), Rotation.Euler(0f, 12f, 0f));
-        Prop(world, crates.Transform, "Crate", kit.Cube, kit.Wood, new Vector3(-9.7f, 0.35f, -10.4f), new Vector3(0.7f), Rotation.Euler(0f, -20f, 0f));
-        Prop(world, crates.Transform, "Crate", kit.Cube, kit.Wood, new Vector3(-10.2f, 1.05f, -10.8f), new Vector3(0.6f), Rotation.Euler(0f, 40f, 0f));
-        Prop(world, crates.Transform, "Barrel", kit.Cylinder, kit.Wood, new Vector3(9.6f, 0.5f, -14f), new Vector3(0.7f, 1f, 0.7f));
-        Prop(world, crates.Transform, "Barrel", kit.Cylinder, kit.Wood, new Vector3(10.4f, 0.5f, -14.6f), new Vector3(0.7f, 1f, 0.7f));
+        Solid(Prop(world, crates.Transform, "Crate", kit.Cube, kit.Wood, new Vector3(-10.5f, 0.4f, -11f), new Vector3(0.8f), Rotation.Euler(0f, 12f, 0f)));
+        Solid(Prop(world, crates.Transform, "Crate", kit.Cube, kit.Wood, new Vector3(-9.7f, 0.35f, -10.4f), new Vector3(0.7f), Rotation.Euler(0f, -20f, 0f)));
+        Solid(Prop(world, crates.Transform, "Crate", kit.Cube, kit.Wood, new Vector3(-10.2f, 1.05f, -10.8f), new Vector3(0.6f), Rotation.Euler(0f, 40f, 0f)));
+        Solid(Prop(world, crates.Transform, "Barrel", kit.Cylinder, kit.Wood, new Vector3(9.6f, 0.5f, -14f), new Vector3(0.7f, 1f, 0.7f)));
+        Solid(Prop(world, crates.Transform, "Barrel", kit.Cylinder, kit.Wood, new Vector3(10.4f, 0.5f, -14.6f), new Vector3(0.7f, 1f, 0.7f)));
     }
 
     private static void BuildFences(World world, Transform parent, ArenaKit kit)

@@ -40,17 +40,19 @@ public sealed class ArenaPlaces
     public static ArenaPlaces Build(World world)
     {
         var places = new ArenaPlaces(world.CreateObject("Arena places"));
-        places.Area("Front", new Vector3(-2f, 0f, -12f), new Vector3(2f, 0f, -12f), new Vector3(0f, 0f, -14f));
-        places.Area("FrontLeft", new Vector3(-7f, 0f, -10f), new Vector3(-9f, 0f, -12f), new Vector3(-5f, 0f, -13f));
-        places.Area("FrontRight", new Vector3(7f, 0f, -10f), new Vector3(9f, 0f, -12f), new Vector3(5f, 0f, -13f));
-        places.Area("Left", new Vector3(-11f, 0f, -5f), new Vector3(-12f, 0f, -8f));
-        places.Area("Right", new Vector3(11f, 0f, -5f), new Vector3(12f, 0f, -8f));
-        places.Area("Hill", new Vector3(-4f, 2f, -20f), new Vector3(0f, 2.5f, -21f), new Vector3(4f, 2f, -20f));
-        places.Area("Fort", new Vector3(0f, 0f, -16f), new Vector3(-3f, 0f, -17f), new Vector3(3f, 0f, -17f));
-        places.Area("Roof", new Vector3(-6f, 4f, -18f), new Vector3(6f, 4f, -18f));
+        // On open snow among the forts (their walls, the boulders and the crates stand elsewhere), so every point
+        // lies on the navigation mesh; the fort areas sit in a fort's lee, where a thrower can duck.
+        places.Area("Front", new Vector3(-1.5f, 0f, -10.5f), new Vector3(1.5f, 0f, -11f), new Vector3(0f, 0f, -14f));
+        places.Area("FrontLeft", new Vector3(-6.5f, 0f, -9.5f), new Vector3(-5f, 0f, -12.5f), new Vector3(-8.5f, 0f, -15.5f));
+        places.Area("FrontRight", new Vector3(6f, 0f, -11.5f), new Vector3(8.5f, 0f, -12.5f), new Vector3(7.5f, 0f, -18.5f));
+        places.Area("Left", new Vector3(-13f, 0f, -6.5f), new Vector3(-14f, 0f, -9.5f));
+        places.Area("Right", new Vector3(13.5f, 0f, -6f), new Vector3(13f, 0f, -10f));
+        places.Area("Hill", new Vector3(-5f, 0f, -21f), new Vector3(0f, 0f, -22f), new Vector3(5f, 0f, -21f));
+        places.Area("Fort", new Vector3(-2f, 0f, -26.3f), new Vector3(-4.8f, 0f, -24.5f), new Vector3(0.8f, 0f, -24.5f));
+        places.Area("Roof", new Vector3(-7f, 0f, -19f), new Vector3(7f, 0f, -21.5f));
 
         // A stage for the boss: one spot of its own, so it never runs.
-        SceneObject stage = places.Child("SantaStage", new Vector3(0f, 1f, -18f));
+        SceneObject stage = places.Child("SantaStage", new Vector3(0f, 0f, -17f));
         stage.AddComponent<NavigationArea>();
         places.ByName.Add(stage.Name, stage);
 

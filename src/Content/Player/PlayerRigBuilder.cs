@@ -22,7 +22,10 @@ public static class PlayerRigBuilder
     /// <summary>Name of the camera's object (the player's head).</summary>
     public const string CameraName = "MainCamera";
 
-    /// <summary>Eye height above the rig's root.</summary>
+    /// <summary>
+    /// How high above the ground a scene stands the rig's root. The camera sits at the root itself: the play modes
+    /// drive the camera's local pose from the head tracker, and a head at rest is local zero.
+    /// </summary>
     public const float EyeHeight = 1.6f;
 
     /// <summary>Radius of the head volume.</summary>
@@ -41,7 +44,7 @@ public static class PlayerRigBuilder
     // 2.5 kg: 20 m/s); aiming that much higher lands it on the line of sight.
     private const float AimLift = 1.2f;
 
-    /// <summary>Builds the rig under <paramref name="rig"/> from a new character kit.</summary>
+    /// <summary>Builds the rig under <paramref name="rig"/> (placed at eye height) from a new character kit.</summary>
     public static PlayerRig Build(World world, Transform rig) => Build(world, rig, new CharacterKit());
 
     /// <summary>Builds the rig under <paramref name="rig"/> with the glove and shield of <paramref name="kit"/>.</summary>
@@ -52,7 +55,6 @@ public static class PlayerRigBuilder
         ArgumentNullException.ThrowIfNull(kit);
 
         SceneObject head = world.CreateObject(CameraName, rig);
-        head.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         Camera camera = head.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 62f;

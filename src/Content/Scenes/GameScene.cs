@@ -1,14 +1,13 @@
 using System;
-using System.Numerics;
 using Snowdown.Audio;
 using Snowdown.Bot;
+using Snowdown.Content.Arena;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Hud;
 using Snowdown.Content.Levels;
+using Snowdown.Content.Player;
 using Snowdown.Core;
 using Snowdown.Engine.Audio;
-using Snowdown.Engine.Physics;
-using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
@@ -27,7 +26,7 @@ namespace Snowdown.Content.Scenes;
 public static class GameScene
 {
     /// <summary>The player's eye height: where the rig, and so the camera, stands.</summary>
-    public const float EyeHeight = 1.7f;
+    public const float EyeHeight = PlayerRigBuilder.EyeHeight;
 
     /// <summary>Builds the game scene for <paramref name="options"/> (its play mode and level options).</summary>
     public static void Build(World world, LaunchOptions options)
@@ -48,7 +47,7 @@ public static class GameScene
         GUIManager gui = BuildGui(world);
         BuildAudio(world);
         world.CreateObject("AdsService").AddComponent<AdsService>();
-        PlayerRig rig = BuildPlayerRig(world);
+        PlayerRig rig = BuildPlayerRig(world, kit);
 
         // A flat screen reads the HUD best as an overlay; a stereo viewer needs it as a panel in the world.
         bool stereo = world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.Vr;
@@ -63,10 +62,10 @@ public static class GameScene
         PlaymodeController modes = gameObj.AddComponent<PlaymodeController>();
         modes._standAloneInputModule = events.GetComponent<StandaloneInputModule>();
         modes._pointerInputModule = events.GetComponent<VrPointerInputModule>();
-        modes._magicWindow = rig.MagicWindow;
+        modes._magicWindow = rig.Camera.SceneObject.GetComponent<MagicWindow>();
         modes._touchCamera = rig.TouchCamera;
         modes._camera = rig.Camera;
-        gameObj.AddComponent<PlayerControllers>();
+        rig.Wire(gameObj.AddComponent<PlayerControllers>());
         Game game = gameObj.AddComponent<Game>();
         game._startScreen = startScreen;
         game._playerCamera = rig.Camera.SceneObject;
@@ -75,8 +74,7 @@ public static class GameScene
         game.freezeFX = kit.Effects.Freeze;
         game.iceshatterFX = kit.Effects.Shatter;
 
-        // Placeholder until the player content brings the real snowball.
-        game.m_snowball = SceneObject.CreateTemplate("Snowball");
+        game.m_snowball = SnowballTemplates.Equip(kit);
         // The bot outlives scene loads: one is enough however often the scene is rebuilt. It starts the level
         // itself; without it the launch level starter does.
         if (options.Autoplay)
@@ -94,46 +92,29 @@ public static class GameScene
         gameObj.SetActive(true);
     }
 
-    /// <summary>
-    /// The arena's scenery: for now a snowfield with a ground collider under the clear-day light. The arena
-    /// builder of the desktop content takes this method's place.
-    /// </summary>
+    /// <summary>The arena: its scenery with solid props, and the enemies' navigation mesh baked from them.</summary>
     public static SceneObject BuildArena(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        RenderSettings light = world.Module<RenderSettings>();
-        light.SunDirection = new Vector3(0.45f, -0.75f, 0.5f);
-        light.SunIntensity = 0.9f;
-        SceneObject ground = world.CreateObject("Ground");
-        MeshRenderer renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Plane(200f, 200f);
-        renderer.Material = new Material("Snow") { Color = new Color(0.93f, 0.95f, 1f, 1f) };
-        renderer.CastShadows = false;
-        BoxCollider floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(200f, 0.2f, 200f);
-        floor.Center = new Vector3(0f, -0.1f, 0f);
-        return ground;
+        SceneObject arena = ArenaBuilder.Build(world, new ArenaKit());
+        ArenaNavigation.Bake(world, arena);
+        return arena;
     }
 
-    /// <summary>The player rig at eye height: the main camera at its origin with the head's trigger volume and the camera behaviours.</summary>
-    public static PlayerRig BuildPlayerRig(World world)
+    /// <summary>
+    /// The player rig: the main camera at eye height with the head's trigger volume, the hands with the glove and
+    /// the shield, the touch camera and the magic-window behaviour (off until a play mode switches them on).
+    /// </summary>
+    public static PlayerRig BuildPlayerRig(World world, CharacterKit kit)
     {
         ArgumentNullException.ThrowIfNull(world);
         SceneObject root = world.CreateObject("PlayerRig");
-        root.Transform.Position = new Vector3(0f, EyeHeight, 0f);
-        SceneObject head = world.CreateObject("Main Camera", root.Transform);
-        Camera camera = head.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.Depth = 1f;
-        SphereCollider volume = head.AddComponent<SphereCollider>();
-        volume.Radius = 0.3f;
-        volume.IsTrigger = true;
-        MagicWindow magicWindow = head.AddComponent<MagicWindow>();
-        magicWindow._camera = camera;
+        root.Transform.Position = new System.Numerics.Vector3(0f, EyeHeight, 0f);
+        PlayerRig rig = PlayerRigBuilder.Build(world, root.Transform, kit);
+        MagicWindow magicWindow = rig.Camera.SceneObject.AddComponent<MagicWindow>();
+        magicWindow._camera = rig.Camera;
         magicWindow.Enabled = false;
-        TouchCamera touchCamera = head.AddComponent<TouchCamera>();
-        touchCamera.Enabled = false;
-        return new PlayerRig(root, camera, volume, magicWindow, touchCamera);
+        return rig;
     }
 
     private static void BuildSpawnManager(World world, CharacterKit kit)

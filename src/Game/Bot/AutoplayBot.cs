@@ -9,6 +9,7 @@ using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
+using Snowdown.Player;
 using Snowdown.UI;
 using Snowdown.Weapons;
 
@@ -193,7 +194,9 @@ public sealed class AutoplayBot : Component
     private void Play(Game game)
     {
         cooldown -= Time.DeltaTime;
-        Transform? hand = throwOrigin ?? game._playerCamera?.Transform ?? Camera.FindMain(World)?.Transform;
+        // Aim with the hand the snowball leaves from, at the force it gets: the bot throws as the player does.
+        PlayerControllers? player = game.playerControllers;
+        Transform? hand = throwOrigin ?? (player?.Right != null ? player.SnowballThrowOrigin : null) ?? game._playerCamera?.Transform ?? Camera.FindMain(World)?.Transform;
         if (hand is null || !TryPickTarget(game, hand.Position, out Vector3 target))
         {
             input!.LookTouch = null;
@@ -202,7 +205,7 @@ public sealed class AutoplayBot : Component
 
         float mass = game.m_snowball?.GetComponent<Rigidbody>()?.Mass ?? 1f;
         PhysicsWorld physics = World.Physics();
-        float speed = ThrowBallistics.LaunchSpeed(snowballForce, Time.FixedDeltaTime, mass);
+        float speed = ThrowBallistics.LaunchSpeed(player?.SnowballSpeed ?? snowballForce, Time.FixedDeltaTime, mass);
         ThrowBallistics.TryLaunchDirection(hand.Position, target, speed, physics.Gravity, Time.FixedDeltaTime, physics.SubstepCount, out Vector3 wanted);
         Vector3 pointing = hand.Forward;
         float error = MathF.Acos(Math.Clamp(Vector3.Dot(pointing, wanted), -1f, 1f)) * (180f / MathF.PI);

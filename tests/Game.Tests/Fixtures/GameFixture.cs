@@ -322,7 +322,9 @@ public sealed class GameFixture : IDisposable
         gameObject.SetActive(false);
         gameObject.AddComponent<PlaymodeController>();
         Player = gameObject.AddComponent<PlayerControllers>();
-        Rig = PlayerRigBuilder.Build(world, world.CreateObject("PlayerRig").Transform, Kit);
+        SceneObject rigRoot = world.CreateObject("PlayerRig");
+        rigRoot.Transform.Position = new System.Numerics.Vector3(0f, PlayerRigBuilder.EyeHeight, 0f);
+        Rig = PlayerRigBuilder.Build(world, rigRoot.Transform, Kit);
         Rig.Wire(Player);
         // The player's camera is the rig's main camera, as in the game scene.
         Camera = Rig.Camera.SceneObject;
