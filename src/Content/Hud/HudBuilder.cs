@@ -93,13 +93,15 @@ public static class HudBuilder
         inner.RectTransform.Stretch();
         inner.RectTransform.SizeDelta = new Vector2(-24f, -24f);
 
-        Image picture = Panel(window, "Picture", ImageShape.RoundedRectangle, Snow);
-        picture.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(360f, 220f), new Vector2(0f, -150f));
+        // The tutorial pictures are named textures; until the renderer has a texture registry the picture is a
+        // gold star, so a tutorial popup never shows a blank box.
+        Image picture = Panel(window, "Picture", ImageShape.Star, Gold);
+        picture.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -130f));
         picture.RaycastTarget = false;
         popup.tutorialImage = picture;
 
         UiText message = Label(window, "Message", string.Empty, 50f, Snow, TextAlignment.MiddleCenter);
-        RectTransform.Of(message.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 260f), new Vector2(0f, -40f));
+        RectTransform.Of(message.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 260f), new Vector2(0f, -60f));
         message.SceneObject.GetComponent<Text>()!.Wrap = true;
         popup.message = message;
 
@@ -175,12 +177,17 @@ public static class HudBuilder
         RectTransform.Of(gui.textLives.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(120f, 90f), new Vector2(160f, 0f));
 
         Image snowman = Panel(board, "Enemies", ImageShape.Circle, Snow);
-        snowman.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(270f, 0f));
+        snowman.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(300f, 0f));
         gui.textEnemiesLeft = Label(board, "EnemiesLeft", "0/0", 56f, Ice, TextAlignment.MiddleLeft);
-        RectTransform.Of(gui.textEnemiesLeft.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(200f, 90f), new Vector2(400f, 0f));
+        RectTransform.Of(gui.textEnemiesLeft.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(180f, 90f), new Vector2(370f, 0f));
 
         gui.textScore = Label(board, "Score", string.Empty, 52f, Gold, TextAlignment.MiddleRight);
-        RectTransform.Of(gui.textScore.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(560f, 90f), new Vector2(-300f, 0f));
+        // Place() pivots at the anchor: this box runs from 40 units inside the board's right edge, 500 units leftward.
+        RectTransform.Of(gui.textScore.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(500f, 90f), new Vector2(-40f, 0f));
+        // One line always: a long score or a long translation shrinks rather than wraps into its neighbours.
+        OneLine(gui.textLives, 56f);
+        OneLine(gui.textEnemiesLeft, 56f);
+        OneLine(gui.textScore, 52f);
     }
 
     private static void BuildHitIndicator(World world, GUIManager gui, Transform canvas)
@@ -254,6 +261,15 @@ public static class HudBuilder
         image.Color = color;
         image.RaycastTarget = false;
         return image;
+    }
+
+    private static void OneLine(UiText label, float size)
+    {
+        Text text = label.SceneObject.GetComponent<Text>()!;
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinFontSize = size * 0.5f;
+        text.MaxFontSize = size;
     }
 
     private static UiText Label(SceneObject parent, string name, string value, float size, Vector4 color, TextAlignment alignment)
