@@ -101,7 +101,7 @@ public static class HudBuilder
         popup.tutorialImage = picture;
 
         UiText message = Label(window, "Message", string.Empty, 50f, Snow, TextAlignment.MiddleCenter);
-        RectTransform.Of(message.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 260f), new Vector2(0f, -60f));
+        RectTransform.Of(message.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 260f), new Vector2(0f, -10f));
         message.SceneObject.GetComponent<Text>()!.Wrap = true;
         popup.message = message;
 
