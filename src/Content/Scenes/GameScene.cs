@@ -4,6 +4,7 @@ using Snowdown.Audio;
 using Snowdown.Bot;
 using Snowdown.Content.Hud;
 using Snowdown.Content.Levels;
+using Snowdown.Content.Menus;
 using Snowdown.Core;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Physics;
@@ -41,8 +42,8 @@ public static class GameScene
             world.Settings.SetInt(Game.PlayModeKey, mode);
         }
 
-        BuildSpawnManager(world);
-        GUIManager gui = BuildGui(world);
+        LevelList levels = BuildSpawnManager(world);
+        GUIManager gui = BuildGui(world, levels);
         BuildAudio(world);
         world.CreateObject("AdsService").AddComponent<AdsService>();
         PlayerRig rig = BuildPlayerRig(world);
@@ -130,32 +131,32 @@ public static class GameScene
         return new PlayerRig(root, camera, volume, magicWindow, touchCamera);
     }
 
-    private static void BuildSpawnManager(World world)
+    private static LevelList BuildSpawnManager(World world)
     {
         SceneObject obj = world.CreateObject("SpawnManager");
         SpawnManager spawn = obj.AddComponent<SpawnManager>();
-        LevelContent.Populate(spawn, SpawnTemplates.Create(), ArenaPlaces.Build(world));
+        LevelList levels = LevelContent.Populate(spawn, SpawnTemplates.Create(), ArenaPlaces.Build(world));
         spawn.spawnParentEnemies = world.CreateObject("Enemies");
         spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
+        return levels;
     }
 
-    // The menu screens' stand-ins: one object per screen index and the labels the game controller writes (the
-    // HUD builder replaces the HUD's own labels).
-    private static GUIManager BuildGui(World world)
+    // The menus ride on the truck: the board is mounted on the cargo box's side facing the player.
+    private static GUIManager BuildGui(World world, LevelList levels)
     {
         SceneObject obj = world.CreateObject("GUIManager");
         GUIManager gui = obj.AddComponent<GUIManager>();
-        for (int i = 0; i < 8; i++)
-        {
-            SceneObject screen = world.CreateObject("Screen " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), obj.Transform);
-            screen.SetActive(false);
-            gui.uiStates.Add(screen);
-        }
+        MenuTruck.Parts truck = MenuTruck.Build(world);
+        SceneObject mount = world.CreateObject("BoardMount", truck.Body);
+        mount.Transform.LocalPosition = MenuTruck.BoardMount;
+        MenuBoard.Build(world, gui, mount.Transform, levels);
+        gui.truckAnim = truck.Animator;
+        gui.truckAudio = truck.Departure;
+        gui.truckEngine = truck.Engine;
 
-        gui.preLevelInfo = world.CreateObject("PreLevelInfo", obj.Transform).AddComponent<UiText>();
+        // The HUD builder replaces the banner label with its own.
         gui.hudMessageText = world.CreateObject("HudMessage", obj.Transform).AddComponent<UiText>();
         gui.quitToMenu = world.CreateObject("QuitToMenu", obj.Transform);
-        gui.truckEngine = world.CreateObject("TruckEngine", obj.Transform);
         return gui;
     }
 

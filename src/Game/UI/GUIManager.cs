@@ -160,6 +160,7 @@ public sealed class GUIManager : Component
     private const int SettingsScreen = 7;
     private const float CanvasFadeTime = 0.2f;
     private const float TruckArrivalTime = 2f;
+    private const string AdPlacement = "rewaredVideo";
 
     private static readonly Vector4 LockedFrame = new(0f, 0f, 0f, 0.5f);
     private const float HudMessageDuration = 3f;
@@ -522,6 +523,23 @@ public sealed class GUIManager : Component
         game.DynamicData.levelIndex = next;
         UpdatePreLevelScreen(next);
         SwitchState(PreLevelScreen);
+    }
+
+    /// <summary>The pre-level advert button: with an advert ready, quietens the music and shows it.</summary>
+    public void Adsbutton_Click()
+    {
+        Game? game = Game.instance;
+        if (game?.adsService is not { } ads || !ads.IsReady())
+        {
+            return;
+        }
+
+        if (game.audioManager is { } audio)
+        {
+            game.StartRoutine(audio.FadeAdAudio(true, 0f));
+        }
+
+        ads.Show(AdPlacement);
     }
 
     /// <summary>
