@@ -28,8 +28,8 @@ public static class MenuBoard
     /// <summary>Distance between two screens' places under the scroll root, in canvas units.</summary>
     public const float ScreenSpacing = 1700f;
 
-    private static readonly Vector2 CardSize = new(1560f, 850f);
-    private static readonly Vector2 CardPlace = new(0f, -65f);
+    private static readonly Vector2 CardSize = new(1560f, 840f);
+    private static readonly Vector2 CardPlace = new(0f, -75f);
     private static readonly Vector2 Centre = new(0.5f);
 
     /// <summary>
@@ -106,22 +106,22 @@ public static class MenuBoard
     private static void BuildLevelMap(World world, GUIManager gui, LevelList levels, Transform card)
     {
         MenuKit.Caption(world, card, "Title", "Map-Title-Key", 68f, Centre, new Vector2(1200f, 90f), new Vector2(0f, 365f), MenuKit.Snow);
-        var itemSize = new Vector2(300f, 150f);
+        var itemSize = new Vector2(300f, 140f);
         gui.levelMapList.Clear();
         for (int i = 0; i < levels.Waves.Count; i++)
         {
             int column = i % 4;
             int row = i / 4;
-            var place = new Vector2((column - 1.5f) * 330f, 235f - (row * 168f));
+            var place = new Vector2((column - 1.5f) * 330f, 240f - (row * 160f));
             gui.levelMapList.Add(MapItem(world, card, i, itemSize, place, i < levels.IsSantaLevel.Count && levels.IsSantaLevel[i]));
         }
 
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 100f), new Vector2(-600f, -360f), MenuKit.NightLight, gui, 0, 48f);
-        Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(60f), new Vector2(180f, -360f), MenuKit.Holly);
+        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
+        Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(60f), new Vector2(180f, -370f), MenuKit.Holly);
         santa.Shape = ImageShape.Triangle;
         santa.RaycastTarget = false;
-        MenuKit.Caption(world, card, "SantaLegendText", "Map-Santa-Key", 40f, Centre, new Vector2(560f, 90f), new Vector2(480f, -360f), MenuKit.Ice);
-        MenuKit.Value(world, card, "SantaStars", levels.SantaUnlockAmount.ToString(CultureInfo.InvariantCulture), 52f, Centre, new Vector2(100f, 90f), new Vector2(690f, -360f), MenuKit.Gold);
+        MenuKit.Caption(world, card, "SantaLegendText", "Map-Santa-Key", 40f, Centre, new Vector2(560f, 90f), new Vector2(480f, -370f), MenuKit.Ice);
+        MenuKit.Value(world, card, "SantaStars", levels.SantaUnlockAmount.ToString(CultureInfo.InvariantCulture), 52f, Centre, new Vector2(100f, 90f), new Vector2(690f, -370f), MenuKit.Gold);
     }
 
     private static LevelMapItem MapItem(World world, Transform card, int index, Vector2 size, Vector2 place, bool santa)
@@ -166,7 +166,7 @@ public static class MenuBoard
 
         MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f);
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 100f), new Vector2(-600f, -360f), MenuKit.NightLight, gui, 1, 48f);
+        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 1, 48f);
     }
 
     private static AdButton AdvertButton(World world, GUIManager gui, Transform card, Vector2 size, Vector2 place)
@@ -265,7 +265,7 @@ public static class MenuBoard
         MenuKit.Caption(world, card, "PopupsCaption", "Settings-Popups-Key", 60f, Centre, new Vector2(560f, 100f), new Vector2(-250f, 10f), MenuKit.Ice);
         gui.popupToggleText = Toggle(world, card, "Popups", new Vector2(250f, 10f), gui, nameof(GUIManager.ChangePopupValue));
         MenuKit.Button(world, card, "ChangeMode", "Settings-Change-Mode-Key", new Vector2(620f, 130f), new Vector2(0f, -160f), MenuKit.Pine, actions, nameof(MenuActions.ChangeMode), 52f);
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 100f), new Vector2(-600f, -360f), MenuKit.NightLight, gui, 0, 48f);
+        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
     }
 
     private static UiText Toggle(World world, Transform card, string name, Vector2 place, GUIManager gui, string method)
