@@ -121,6 +121,24 @@ public sealed class MenuTests
         }
     }
 
+    [Theory]
+    [InlineData(9, 4)]
+    [InlineData(10, 5)]
+    public void NextLevelEntersASantaLevelOnlyWithEnoughStars(int totalStars, int selected)
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = Scene(folder);
+        GUIManager gui = Gui(g);
+        g.Game.Data.levelIndex = 5;
+        g.Game.Data.totalStars = totalStars;
+        g.Game.DynamicData.levelIndex = 4;
+        g.InFrame(() => gui.SwitchState(4));
+        g.InFrame(gui.NextLevelButton);
+        g.StepFrames(Frames(gui.scrollTime) + 1);
+        Assert.Equal(selected, g.Game.DynamicData.levelIndex);
+        Assert.Equal(selected == 5 ? 2 : 4, gui.CurrentState);
+    }
+
     [Fact]
     public void PlayOnThePreLevelScreenStartsTheSelectedLevelAndTheTruckLeaves()
     {
