@@ -5,6 +5,7 @@ using Snowdown.Content.Arena;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Hud;
 using Snowdown.Content.Levels;
+using Snowdown.Content.Menus;
 using Snowdown.Content.Player;
 using Snowdown.Core;
 using Snowdown.Engine.Audio;
@@ -43,8 +44,8 @@ public static class GameScene
 
         // One kit per scene: every character, prop and effect shares its meshes, materials and clips.
         var kit = new CharacterKit();
-        BuildSpawnManager(world, kit);
-        GUIManager gui = BuildGui(world);
+        LevelList levels = BuildSpawnManager(world, kit);
+        GUIManager gui = BuildGui(world, levels);
         BuildAudio(world);
         world.CreateObject("AdsService").AddComponent<AdsService>();
         PlayerRig rig = BuildPlayerRig(world, kit);
@@ -117,32 +118,32 @@ public static class GameScene
         return rig;
     }
 
-    private static void BuildSpawnManager(World world, CharacterKit kit)
+    private static LevelList BuildSpawnManager(World world, CharacterKit kit)
     {
         SceneObject obj = world.CreateObject("SpawnManager");
         SpawnManager spawn = obj.AddComponent<SpawnManager>();
-        LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world));
+        LevelList levels = LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world));
         spawn.spawnParentEnemies = world.CreateObject("Enemies");
         spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
+        return levels;
     }
 
-    // The menu screens' stand-ins: one object per screen index and the labels the game controller writes (the
-    // HUD builder replaces the HUD's own labels).
-    private static GUIManager BuildGui(World world)
+    // The menus ride on the truck: the board is mounted on the cargo box's side facing the player.
+    private static GUIManager BuildGui(World world, LevelList levels)
     {
         SceneObject obj = world.CreateObject("GUIManager");
         GUIManager gui = obj.AddComponent<GUIManager>();
-        for (int i = 0; i < 8; i++)
-        {
-            SceneObject screen = world.CreateObject("Screen " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), obj.Transform);
-            screen.SetActive(false);
-            gui.uiStates.Add(screen);
-        }
+        MenuTruck.Parts truck = MenuTruck.Build(world);
+        SceneObject mount = world.CreateObject("BoardMount", truck.Body);
+        mount.Transform.LocalPosition = MenuTruck.BoardMount;
+        MenuBoard.Build(world, gui, mount.Transform, levels);
+        gui.truckAnim = truck.Animator;
+        gui.truckAudio = truck.Departure;
+        gui.truckEngine = truck.Engine;
 
-        gui.preLevelInfo = world.CreateObject("PreLevelInfo", obj.Transform).AddComponent<UiText>();
+        // The HUD builder replaces the banner label with its own.
         gui.hudMessageText = world.CreateObject("HudMessage", obj.Transform).AddComponent<UiText>();
         gui.quitToMenu = world.CreateObject("QuitToMenu", obj.Transform);
-        gui.truckEngine = world.CreateObject("TruckEngine", obj.Transform);
         return gui;
     }
 

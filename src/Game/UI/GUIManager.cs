@@ -3,13 +3,16 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
+using Snowdown.Audio;
 using Snowdown.Core;
 using Snowdown.Enemies;
+using Snowdown.Engine.Animation;
 using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
 using Snowdown.Waves;
+using Tolvane;
 using Tolvane.Magic;
 using Loc = Snowdown.Localization.Localization;
 
@@ -17,25 +20,98 @@ namespace Snowdown.UI;
 
 /// <summary>
 /// Owns the menu screens and the in-level HUD. The HUD side: the score board, the hit indicator, banners,
-/// popups that pause the game, and pooled floating messages. The menu side still switches screens at once (no
-/// sliding); the truck and the results screens come with the menus.
+/// popups that pause the game, and pooled floating messages. The menu side: eight screens slid into view over a
+/// scroll root, the truck that carries the menu canvas in and out, the level map with its star and Santa locks,
+/// the pre-level, settings and results screens.
 /// </summary>
 public sealed class GUIManager : Component
 {
-    /// <summary>The screen roots by index (0 main menu, 2 pre-level, 3 final, 4 post-level, 5 wheel, 6 failed).</summary>
+    /// <summary>
+    /// The screen roots by index (0 main menu, 1 level map, 2 pre-level, 3 final, 4 post-level, 5 reward wheel,
+    /// 6 level failed, 7 settings), all children of <see cref="scrollRoot"/>.
+    /// </summary>
     public List<SceneObject> uiStates = new();
+
+    /// <summary>The parent of the screen roots: moved so the chosen screen's place is cancelled out.</summary>
+    public RectTransform? scrollRoot;
+
+    /// <summary>Seconds of scaled time a screen transition takes.</summary>
+    public float scrollTime = 0.25f;
+
+    /// <summary>The level map's items, one per level in level order.</summary>
+    public List<LevelMapItem> levelMapList = new();
+
+    /// <summary>Level map: the total score.</summary>
+    public UiText? mapTotalScore;
+
+    /// <summary>Level map: the total stars.</summary>
+    public UiText? totalStarsAmount;
+
+    /// <summary>The total-score holder, shown on the main menu and the level map.</summary>
+    public SceneObject? totalScoreText;
+
+    /// <summary>The level-score holder, shown on the other screens.</summary>
+    public SceneObject? levelScoreText;
+
+    /// <summary>Pre-level screen: the selected level's number (1-based).</summary>
+    public UiText? leaderboardLevelNumber;
+
+    /// <summary>Total stars needed to enter a Santa level.</summary>
+    public int santaUnlockAmount;
+
+    /// <summary>Pre-level screen: the selected level's number (1-based).</summary>
+    public UiText? preSelectedLevel;
 
     /// <summary>The pre-level screen's level name.</summary>
     public UiText? preLevelInfo;
 
+    /// <summary>Pre-level screen: the selected level's best stars.</summary>
+    public LevelMapItem? preLevelMapItem;
+
+    /// <summary>Pre-level screen: watch an advert to spin the reward wheel.</summary>
+    public AdButton? bigAdButton;
+
+    /// <summary>Badge shown while an advert is ready.</summary>
+    public SceneObject? wheelButtonAds;
+
+    /// <summary>Badge shown while no advert is ready.</summary>
+    public SceneObject? wheelButtonNotAvailable;
+
+    /// <summary>Post-level screen: the level's number (1-based).</summary>
+    public UiText? postSelectedLevel;
+
     /// <summary>The in-level quit button.</summary>
     public SceneObject? quitToMenu;
+
+    /// <summary>The menu canvas the truck carries: faded in when the truck has arrived, out when it leaves.</summary>
+    public CanvasGroup? canvas;
+
+    /// <summary>The truck, with the triggers "Enter" and "Away".</summary>
+    public Animator? truckAnim;
+
+    /// <summary>Played when the truck leaves.</summary>
+    public AudioRandomizer? truckAudio;
 
     /// <summary>The truck's engine loop (switched off around adverts).</summary>
     public SceneObject? truckEngine;
 
-    /// <summary>Total stars needed to enter a Santa level.</summary>
-    public int santaUnlockAmount;
+    /// <summary>True once the menu canvas has fully faded in.</summary>
+    public bool m_isInteractable;
+
+    /// <summary>Level-failed screen: the level's number (1-based).</summary>
+    public UiText? failSelectedLevel;
+
+    /// <summary>Settings: the music switch's caption.</summary>
+    public UiText? musicToggleText;
+
+    /// <summary>Settings: the popups switch's caption.</summary>
+    public UiText? popupToggleText;
+
+    /// <summary>Results screens: the run's score.</summary>
+    public UiText? postLevelScore;
+
+    /// <summary>Results screens: the run's stars.</summary>
+    public LevelMapItem? postLevelMapItem;
 
     /// <summary>The in-level score board (lives, enemies, score).</summary>
     public CanvasGroup? hudBoardCanvasGroup;
@@ -80,6 +156,13 @@ public sealed class GUIManager : Component
     public SceneObject? HUDPopupCanvas;
 
     private const int FinalScreen = 3;
+    private const int PreLevelScreen = 2;
+    private const int SettingsScreen = 7;
+    private const float CanvasFadeTime = 0.2f;
+    private const float TruckArrivalTime = 2f;
+    private const string AdPlacement = "rewaredVideo";
+
+    private static readonly Vector4 LockedFrame = new(0f, 0f, 0f, 0.5f);
     private const float HudMessageDuration = 3f;
     private const int PooledMessages = 6;
 
@@ -88,6 +171,11 @@ public sealed class GUIManager : Component
 
     [NonSerialized]
     private Routine? hudHitRoutine;
+
+    [NonSerialized]
+    private Routine? navigateRoutine;
+
+    private readonly WaitForSeconds _truckArrivalWait = new(TruckArrivalTime);
 
     private readonly WaitForSeconds _superMessageWait = new(2f);
 
@@ -106,38 +194,173 @@ public sealed class GUIManager : Component
     /// <summary>The level the failed screen was last filled for; -1 before any.</summary>
     public int FailLevelScreenIndex { get; private set; } = -1;
 
-    /// <summary>Shows screen <paramref name="index"/> alone and refreshes the level map.</summary>
+    /// <summary>Whether the menu canvas is fully shown.</summary>
+    public bool IsInteractable => m_isInteractable;
+
+    /// <summary>
+    /// Shows screen <paramref name="index"/>: the total-score holder on the main menu and the map, the level-score
+    /// holder elsewhere, then a slide of <see cref="scrollRoot"/> over <see cref="scrollTime"/> that ends with the
+    /// screen alone and the level map refreshed. A new switch replaces a running slide.
+    /// </summary>
     public void SwitchState(int index)
     {
+        bool totals = index == 0 || index == 1;
+        levelScoreText?.SetActive(!totals);
+        totalScoreText?.SetActive(totals);
+        CurrentState = index;
+
+        // Two slides would fight over the scroll root; the later one's screen is the one that must stay.
+        StopRoutine(navigateRoutine);
+        navigateRoutine = StartRoutine(UINavigate(index));
+    }
+
+    /// <summary>Timed routine: slides the screens so <paramref name="index"/> comes into view, on scaled time.</summary>
+    public IEnumerator UINavigate(int index)
+    {
+        SceneObject? target = index >= 0 && index < uiStates.Count ? uiStates[index] : null;
+        target?.SetActive(true);
+        if (scrollRoot is not null && target is not null)
+        {
+            Vector3 origin = scrollRoot.Transform.LocalPosition;
+            Vector3 destination = -target.Transform.LocalPosition;
+            float timer = 0f;
+            while (timer < scrollTime)
+            {
+                timer += Time.DeltaTime;
+                float t = scrollTime > 0f ? timer / scrollTime : 1f;
+                scrollRoot.Transform.LocalPosition = MathUtil.Slerp(origin, destination, t);
+                yield return null;
+            }
+
+            scrollRoot.Transform.LocalPosition = destination;
+        }
+
         foreach (SceneObject root in uiStates)
         {
             root.SetActive(false);
         }
 
-        if (index >= 0 && index < uiStates.Count)
-        {
-            uiStates[index].SetActive(true);
-        }
-
-        CurrentState = index;
+        target?.SetActive(true);
         if (Game.instance is { } game)
         {
             UpdateLevelMap(game.DynamicData.levelIndex);
         }
+
+        navigateRoutine = null;
+        yield return null;
     }
 
-    /// <summary>Selects level <paramref name="index"/> when it is unlocked and shows its name.</summary>
-    public void UpdateLevelMap(int index)
+    /// <summary>The settings button: refreshes the switches' captions and opens the settings screen.</summary>
+    public void SettingsClicked()
+    {
+        UpdateSettingsMenu();
+        SwitchState(SettingsScreen);
+    }
+
+    /// <summary>The music switch: flips the music, silences or restores it at once, and saves.</summary>
+    public void ChangeMusicValue()
     {
         Game? game = Game.instance;
-        if (game is null || index < 0 || game.Data.levelIndex < index)
+        if (game is null)
         {
             return;
         }
 
+        game.Data.musicState = !game.Data.musicState;
+        SetToggleText(musicToggleText, game.Data.musicState);
+        if (game.audioManager?.music is { } music)
+        {
+            music.Volume = game.Data.musicState ? 1f : 0f;
+        }
+
+        game.SavePlayerData();
+    }
+
+    /// <summary>The popups switch: whether the level's spawn points may open popups; saves.</summary>
+    public void ChangePopupValue()
+    {
+        Game? game = Game.instance;
+        if (game is null)
+        {
+            return;
+        }
+
+        game.Data.santaPopups = !game.Data.santaPopups;
+        SetToggleText(popupToggleText, game.Data.santaPopups);
+        game.SavePlayerData();
+    }
+
+    /// <summary>Writes both switches' captions from the player's record.</summary>
+    public void UpdateSettingsMenu()
+    {
+        if (Game.instance is { } game)
+        {
+            SetToggleText(popupToggleText, game.Data.santaPopups);
+            SetToggleText(musicToggleText, game.Data.musicState);
+        }
+    }
+
+    /// <summary>The change-mode button: back to the start screen to choose a play mode.</summary>
+    public void ChangeModeClick() => Game.instance?.ChangeMode_Click();
+
+    /// <summary>
+    /// Refreshes the map (totals, each item's number, frame, lock and stars) and selects level
+    /// <paramref name="index"/> when it is unlocked: the level number texts, the level name and the selection.
+    /// A locked index changes nothing of the selection.
+    /// </summary>
+    public void UpdateLevelMap(int index)
+    {
+        Game? game = Game.instance;
+        if (game is null)
+        {
+            return;
+        }
+
+        PlayerData data = game.Data;
+        SetText(mapTotalScore, data.totalScore);
+        SetText(totalStarsAmount, data.totalStars);
+        for (int i = 0; i < levelMapList.Count; i++)
+        {
+            LevelMapItem item = levelMapList[i];
+            if (i > data.levelIndex)
+            {
+                item.levelNumberText?.SceneObject.SetActive(false);
+                if (item.frame is not null)
+                {
+                    item.frame.Color = LockedFrame;
+                }
+
+                item.locked?.SetActive(true);
+            }
+            else
+            {
+                item.levelNumberText?.SceneObject.SetActive(true);
+                if (item.frame is not null)
+                {
+                    item.frame.Color = Vector4.One;
+                }
+
+                item.locked?.SetActive(item.isSantaLevel && data.totalStars < santaUnlockAmount);
+                if (data.waveData.Count > i)
+                {
+                    item.numberOfStars = data.waveData[i].stars;
+                }
+
+                item.UpdateStarsVisuals();
+            }
+        }
+
+        if (index < 0 || data.levelIndex < index)
+        {
+            return;
+        }
+
+        SetText(preSelectedLevel, index + 1);
+        SetText(postSelectedLevel, index + 1);
+        SetText(failSelectedLevel, index + 1);
         game.DynamicData.levelIndex = index;
 
-        // The final screen shows the congratulation in this label; the menus opening behind it must not
+        // The final screen's congratulation is written into this label; the menus opening behind it must not
         // overwrite it with the level's name.
         if (preLevelInfo is not null && CurrentState != FinalScreen)
         {
@@ -236,25 +459,131 @@ public sealed class GUIManager : Component
         hudHitRoutine = null;
     }
 
-    /// <summary>Fills the pre-level screen for level <paramref name="index"/>.</summary>
-    public void UpdatePreLevelScreen(int index) => PreLevelScreenIndex = index;
-
-    /// <summary>Fills the post-level screen for level <paramref name="index"/>.</summary>
-    public void UpdatePostLevelScreen(int index) => PostLevelScreenIndex = index;
-
-    /// <summary>Fills the failed screen for level <paramref name="index"/>.</summary>
-    public void UpdateFailLevelScreen(int index) => FailLevelScreenIndex = index;
-
-    /// <summary>Timed routine: the menu truck arrives (no truck yet).</summary>
-    public IEnumerator TruckAnimEnter()
+    /// <summary>Fills the pre-level screen for level <paramref name="index"/>: its best stars, its number and the advert button.</summary>
+    public void UpdatePreLevelScreen(int index)
     {
-        yield break;
+        PreLevelScreenIndex = index;
+        Game? game = Game.instance;
+        if (game is null)
+        {
+            return;
+        }
+
+        bigAdButton?.SetEnabled(game.adsService?.IsReady() ?? false);
+        if (preLevelMapItem is not null && index >= 0 && index < game.Data.waveData.Count)
+        {
+            preLevelMapItem.numberOfStars = game.Data.waveData[index].stars;
+            preLevelMapItem.UpdateStarsVisuals();
+        }
+
+        SetText(leaderboardLevelNumber, game.DynamicData.levelIndex + 1);
+        bool ready = game.adsService?.IsReady() ?? false;
+        bigAdButton?.SetEnabled(ready);
+        wheelButtonAds?.SetActive(ready);
+        wheelButtonNotAvailable?.SetActive(!ready);
     }
 
-    /// <summary>Timed routine: the menu truck leaves (no truck yet).</summary>
+    /// <summary>Fills the post-level screen for level <paramref name="index"/>: the run's score and stars.</summary>
+    public void UpdatePostLevelScreen(int index)
+    {
+        PostLevelScreenIndex = index;
+        ShowRun(index, score: true);
+    }
+
+    /// <summary>Fills the failed screen for level <paramref name="index"/>: the run's stars.</summary>
+    public void UpdateFailLevelScreen(int index)
+    {
+        FailLevelScreenIndex = index;
+        ShowRun(index, score: false);
+    }
+
+    /// <summary>
+    /// The next-level button: the pre-level screen of the level after the selection. A Santa level the player
+    /// has too few stars for keeps the player on the results screen.
+    /// </summary>
+    public void NextLevelButton()
+    {
+        Game? game = Game.instance;
+        if (game is null)
+        {
+            return;
+        }
+
+        int next = game.DynamicData.levelIndex + 1;
+        if (next >= game.Data.waveData.Count || next > game.Data.levelIndex)
+        {
+            return;
+        }
+
+        if (next < levelMapList.Count && levelMapList[next].isSantaLevel && game.Data.totalStars < santaUnlockAmount)
+        {
+            return;
+        }
+
+        game.DynamicData.levelIndex = next;
+        UpdatePreLevelScreen(next);
+        SwitchState(PreLevelScreen);
+    }
+
+    /// <summary>The pre-level advert button: with an advert ready, quietens the music and shows it.</summary>
+    public void Adsbutton_Click()
+    {
+        Game? game = Game.instance;
+        if (game?.adsService is not { } ads || !ads.IsReady())
+        {
+            return;
+        }
+
+        if (game.audioManager is { } audio)
+        {
+            game.StartRoutine(audio.FadeAdAudio(true, 0f));
+        }
+
+        ads.Show(AdPlacement);
+    }
+
+    /// <summary>
+    /// Timed routine: the menu truck drives in ("Enter"), and after its 2 s of scaled time the menu canvas fades in
+    /// over 0.2 s and takes input.
+    /// </summary>
+    public IEnumerator TruckAnimEnter()
+    {
+        // A trigger that cannot fire stays set: a stale one would send the truck back the wrong way later.
+        truckAnim?.ResetTrigger("Away");
+        truckAnim?.SetTrigger("Enter");
+        yield return _truckArrivalWait;
+        canvas?.SceneObject.SetActive(true);
+        float timer = 0f;
+        while (timer < CanvasFadeTime)
+        {
+            float t = timer / CanvasFadeTime;
+            timer += Time.DeltaTime;
+            SetCanvasAlpha(t);
+            yield return null;
+        }
+
+        SetCanvasAlpha(1f);
+        m_isInteractable = true;
+    }
+
+    /// <summary>Timed routine: the menu truck drives off ("Away") while the menu canvas fades out over 0.2 s.</summary>
     public IEnumerator TruckAnimAway()
     {
-        yield break;
+        truckAudio?.Play();
+        truckAnim?.ResetTrigger("Enter");
+        truckAnim?.SetTrigger("Away");
+        m_isInteractable = false;
+        float timer = 0f;
+        while (timer < CanvasFadeTime)
+        {
+            float t = timer / CanvasFadeTime;
+            timer += Time.DeltaTime;
+            SetCanvasAlpha(1f - t);
+            yield return null;
+        }
+
+        canvas?.SceneObject.SetActive(false);
+        SetCanvasAlpha(0f);
     }
 
     /// <summary>Timed routine: the reward wheel spins and grants its prize (no wheel yet).</summary>
@@ -325,6 +654,70 @@ public sealed class GUIManager : Component
         StartRoutine(WarmUpSuperMessage());
         _superMessagePool ??= CreatePool();
         StartRoutine(_superMessagePool.PreallocateInstancesCoroutine(PooledMessages, 1));
+        PopulateLevelMap();
+
+        // Hidden until the first truck arrival brings it in.
+        SetCanvasAlpha(0f);
+        canvas?.SceneObject.SetActive(false);
+    }
+
+    private void PopulateLevelMap()
+    {
+        for (int i = 0; i < levelMapList.Count; i++)
+        {
+            levelMapList[i].levelNumberIndex = i;
+            levelMapList[i].ShowNumber();
+        }
+
+        if (Game.instance is { } game)
+        {
+            UpdateLevelMap(game.DynamicData.levelIndex);
+        }
+    }
+
+    private void ShowRun(int index, bool score)
+    {
+        Game? game = Game.instance;
+        if (game is null || index < 0 || index >= game.DynamicData.waveData.Count)
+        {
+            return;
+        }
+
+        WaveData run = game.DynamicData.waveData[index];
+        if (score)
+        {
+            SetText(postLevelScore, run.score);
+        }
+
+        if (postLevelMapItem is not null)
+        {
+            postLevelMapItem.numberOfStars = run.stars;
+            postLevelMapItem.UpdateStarsVisuals();
+        }
+    }
+
+    private void SetCanvasAlpha(float alpha)
+    {
+        if (canvas is not null)
+        {
+            canvas.Alpha = alpha;
+        }
+    }
+
+    private static void SetToggleText(UiText? label, bool on)
+    {
+        if (label is not null)
+        {
+            label.text = Loc.Get(on ? "On-Key" : "Off-Key");
+        }
+    }
+
+    private static void SetText(UiText? label, int value)
+    {
+        if (label is not null)
+        {
+            label.text = value.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private IEnumerator HUDPopupRoutine(string text, string? tutorialImage, float offsetTime)

@@ -14,6 +14,9 @@ public sealed class LanguageSourcesTests
         "Level-Scoreboard-Key", "Scoreboard-Score-Key", "Hud-Confirm-Key", "On-Key", "Off-Key", "Level-Finished-Key", "Game-Over-Key",
         "Hitstreak-Key", "Snowgun-Key", "Triplegun-Key", "Icegun-Key", "Rocket-Key", "Blizzard-Key", "Lightning-Key", "Slomo-Key",
         "Game-Title-Key", "Loading-Key", "Choose-Mode-Key", "Mode-Mobile-Key", "Mode-Window-Key", "Mode-Vr-Key", "Ad-Rewarded-Key", "Ad-Watch-Key", "Ad-Skip-Key",
+        "Menu-Total-Score-Key", "Menu-Tagline-Key", "Menu-Play-Key", "Menu-Settings-Key", "Menu-Back-Key", "Menu-Menu-Key", "Menu-Next-Key",
+        "Menu-Continue-Key", "Menu-Try-Again-Key", "Menu-Watch-Ad-Key", "Menu-No-Ad-Key", "Map-Title-Key", "Map-Santa-Key", "Final-Title-Key",
+        "Final-Text-Key", "Level-Failed-Key", "Failed-Hint-Key", "Wheel-Title-Key", "Settings-Music-Key", "Settings-Popups-Key", "Settings-Change-Mode-Key",
     ];
 
     public static TheoryData<string> Languages() => new(LanguageSources.Languages());
