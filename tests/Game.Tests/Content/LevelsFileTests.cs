@@ -4,9 +4,9 @@ using System.Globalization;
 using System.Linq;
 using System.Text.RegularExpressions;
 using Snowdown.Content.Levels;
+using Snowdown.Enemies;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
-using Snowdown.Enemies;
 using Snowdown.GameTests.Fixtures;
 using Snowdown.Waves;
 

@@ -3,7 +3,7 @@ using System.IO;
 
 namespace Snowdown.GameTests.Fixtures;
 
-/// <summary>A fresh folder under the system's temporary folder, deleted on dispose.</summary>
+/// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
@@ -14,6 +14,8 @@ public sealed class TempFolder : IDisposable
 
     public string Path { get; }
 
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
     public void Dispose()
     {
         try
@@ -22,6 +24,7 @@ public sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
+            // Left behind in the temp folder; the system cleans it up.
         }
     }
 }

@@ -1,13 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Loc = Snowdown.Localization.Localization;
 using Snowdown.Core;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
 using Snowdown.Localization;
 using Snowdown.Platform;
 using Snowdown.UI;
-using Loc = Snowdown.Localization.Localization;
 
 namespace Snowdown.GameTests.Localization;
 

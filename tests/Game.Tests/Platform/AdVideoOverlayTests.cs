@@ -11,7 +11,7 @@ public sealed class AdVideoOverlayTests
     [Fact]
     public void TheOverlayShowsWhileAVideoPlaysCountsItDownAndItsSkipButtonEndsItWithoutReward()
     {
-        using var folder = new Fixtures.TempFolder();
+        using var folder = new TempFolder();
         using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.Mobile }, loader: false);
         g.StepFrames(2);
         AdVideoOverlay overlay = g.World.FindFirst<AdVideoOverlay>()!;

@@ -3,6 +3,7 @@ using System.IO;
 using System.Text.Json;
 using System.Threading.Tasks;
 using Snowdown.Engine.Platform;
+using Snowdown.GameTests.Fixtures;
 using Snowdown.Platform;
 
 namespace Snowdown.GameTests.Platform;

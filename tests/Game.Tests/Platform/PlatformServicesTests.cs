@@ -1,4 +1,5 @@
 using System;
+using Snowdown.GameTests.Fixtures;
 using Snowdown.Platform;
 using Tolvane;
 using Tolvane.Magic;

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Snowdown.Engine.Platform;
-using Snowdown.GameTests.Platform;
+using Snowdown.GameTests.Fixtures;
 using Snowdown.Platform;
 using Tolvane;
 
