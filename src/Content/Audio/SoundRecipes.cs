@@ -16,6 +16,9 @@ public static class SoundRecipes
         "kidThrow", "playerThrow", "gameOver", "fireworksExplosion", "tickingClock",
     };
 
+    /// <summary>The enemies' own sounds: a taunt when they arrive, a hit that leaves them standing, their fall, and running feet (looped).</summary>
+    public static readonly string[] EnemyNames = { "enemyTaunt", "enemyHit", "enemyDie", "enemyFootsteps" };
+
     /// <summary>Builds the clip of sound <paramref name="name"/>; an unknown name gives a short blip and is easy to hear.</summary>
     public static AudioClip Build(string name)
     {
@@ -50,6 +53,12 @@ public static class SoundRecipes
                 .Note(1.05f, 0.9f, 52, 0.4f, Wave.Sine, 1.5f),
             "fireworksExplosion" => Fireworks(1.4f),
             "tickingClock" => Ticks(3f),
+            // A cheeky "na-na" on two notes.
+            "enemyTaunt" => new Synth(0.7f).Tone(0, 0.25f, 660, 700, 0.5f, Wave.Square, release: 5f, vibrato: 0.02f)
+                .Tone(0.28f, 0.35f, 550, 520, 0.5f, Wave.Square, release: 4f, vibrato: 0.02f),
+            "enemyHit" => new Synth(0.35f).Noise(0, 0.18f, 0.8f, 0.4f, 16f).Tone(0.02f, 0.22f, 520, 300, 0.5f, Wave.Triangle, release: 10f),
+            "enemyDie" => new Synth(0.9f).Tone(0, 0.7f, 600, 140, 0.6f, Wave.Triangle, release: 3f).Noise(0.35f, 0.4f, 0.7f, 0.25f, 8f),
+            "enemyFootsteps" => Footsteps(0.6f),
             _ => new Synth(0.1f).Tone(0, 0.08f, 1000, 1000, 0.3f),
         };
         return new AudioClip(name, s.Normalize().ToSamples(), 1, Synth.Rate);
@@ -93,6 +102,15 @@ public static class SoundRecipes
             s.Noise(at, 0.03f, 0.35f, 0.95f, release: 80f, highPass: true);
         }
 
+        return s;
+    }
+
+    // Two crunches in the snow per loop.
+    private static Synth Footsteps(float seconds)
+    {
+        var s = new Synth(seconds, seed: 99);
+        s.Noise(0.02f, 0.09f, 0.8f, 0.3f, 30f);
+        s.Noise(seconds * 0.5f, 0.09f, 0.7f, 0.3f, 30f);
         return s;
     }
 

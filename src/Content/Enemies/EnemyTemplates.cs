@@ -26,6 +26,10 @@ public sealed class EnemyTemplates
         ArmProjectile(kit.EnemySnowball, 1, kit.Effects.HitPuff);
         ArmProjectile(kit.SnowBoulder, 2, kit.Effects.SnowBurst);
         AttackSound = Sound("kidThrow");
+        TauntSound = Sound("enemyTaunt");
+        HitSound = Sound("enemyHit");
+        DieSound = Sound("enemyDie");
+        footsteps = SoundRecipes.Build("enemyFootsteps");
         HealthBar = HealthBarTemplate.Build();
     }
 
@@ -34,6 +38,17 @@ public sealed class EnemyTemplates
 
     /// <summary>The sound played at each release.</summary>
     public SceneObject AttackSound { get; }
+
+    /// <summary>The taunt an enemy shouts on its first frame.</summary>
+    public SceneObject TauntSound { get; }
+
+    /// <summary>A hit that leaves the enemy standing.</summary>
+    public SceneObject HitSound { get; }
+
+    /// <summary>The killing hit.</summary>
+    public SceneObject DieSound { get; }
+
+    private readonly AudioClip footsteps;
 
     /// <summary>The small world canvas with a slider shown above tough enemies and the boss.</summary>
     public SceneObject HealthBar { get; }
@@ -167,6 +182,16 @@ public sealed class EnemyTemplates
         e.healthStates.AddRange(parts.HealthStates);
         e.healthBar = HealthBar;
         e.audioAttack = AttackSound;
+        e.audioTaunt = TauntSound;
+        e.audioHit = HitSound;
+        e.audioDie = DieSound;
+        // The running sound: the character's looping source, silent until the enemy runs.
+        if (character.GetComponent<AudioSource>() is { } feet)
+        {
+            feet.Clip = footsteps;
+            feet.Loop = true;
+            feet.PlayOnAwake = false;
+        }
         if (parts.Ragdoll is not null && parts.Ragdoll.GetComponent<DestroyAfter>() is null)
         {
             parts.Ragdoll.AddComponent<DestroyAfter>().seconds = RagdollLifetime;

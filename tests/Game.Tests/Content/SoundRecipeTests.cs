@@ -14,6 +14,11 @@ public sealed class SoundRecipeTests
             data.Add(name);
         }
 
+        foreach (string name in SoundRecipes.EnemyNames)
+        {
+            data.Add(name);
+        }
+
         return data;
     }
 
