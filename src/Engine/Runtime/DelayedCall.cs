@@ -6,7 +6,8 @@ namespace Snowdown.Engine.Runtime;
 /// <summary>A pending call of a component's operation by name.</summary>
 internal sealed class DelayedCall
 {
-    internal DelayedCall(Component owner, string method, Action<Component> call, double due, float repeatRate, long sequence)
+    /// <summary>Readies a fresh or recycled entry.</summary>
+    internal void Set(Component owner, string method, Action<Component> call, double due, float repeatRate, long sequence)
     {
         Owner = owner;
         Method = method;
@@ -14,18 +15,26 @@ internal sealed class DelayedCall
         Due = due;
         RepeatRate = repeatRate;
         Sequence = sequence;
+        Cancelled = false;
     }
 
-    internal Component Owner { get; }
+    /// <summary>Lets go of the owner and its call, so a recycled entry keeps no destroyed object alive.</summary>
+    internal void Clear()
+    {
+        Owner = null!;
+        Call = null!;
+    }
+
+    internal Component Owner { get; private set; } = null!;
 
     /// <summary>The operation's name, kept for diagnostics and cancellation.</summary>
-    internal string Method { get; }
+    internal string Method { get; private set; } = string.Empty;
 
-    internal Action<Component> Call { get; }
+    internal Action<Component> Call { get; private set; } = null!;
 
     internal double Due { get; set; }
 
-    internal float RepeatRate { get; }
+    internal float RepeatRate { get; private set; }
 
     internal long Sequence { get; set; }
 

@@ -12,6 +12,8 @@ internal sealed class DelayedCallScheduler
 {
     private readonly World world;
     private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new();
+    // PERF: enemies schedule a delayed call at every decision; entries are recycled once they leave the queue.
+    private readonly Stack<DelayedCall> free = new();
     private long sequence;
 
     internal DelayedCallScheduler(World world) => this.world = world;
@@ -38,7 +40,8 @@ internal sealed class DelayedCallScheduler
             delay = 0f;
         }
 
-        var entry = new DelayedCall(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
+        DelayedCall entry = free.Count > 0 ? free.Pop() : new DelayedCall();
+        entry.Set(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
         (owner.delayedCalls ??= new List<DelayedCall>()).Add(entry);
         queue.Enqueue(entry, (entry.Due, entry.Sequence));
         Count++;
@@ -98,6 +101,7 @@ internal sealed class DelayedCallScheduler
             queue.Dequeue();
             if (next.Cancelled)
             {
+                Recycle(next);
                 continue;
             }
 
@@ -115,6 +119,16 @@ internal sealed class DelayedCallScheduler
             }
 
             world.Lifecycle.Guard(next.Owner, next.Method, next.Call);
+            if (next.RepeatRate <= 0f)
+            {
+                Recycle(next);
+            }
         }
+    }
+
+    private void Recycle(DelayedCall entry)
+    {
+        entry.Clear();
+        free.Push(entry);
     }
 }
