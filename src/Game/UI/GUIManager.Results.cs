@@ -110,6 +110,9 @@ public sealed partial class GUIManager
     [NonSerialized]
     private Routine? revealRoutine;
 
+    [NonSerialized]
+    private Routine? starsRoutine;
+
     private bool revealAfterWin;
 
     // PERF: the count-up writes a random number every frame; each number's text is made once.
@@ -250,7 +253,7 @@ public sealed partial class GUIManager
         }
 
         textCopy.Clear();
-        StartRoutine(StarsRoutine());
+        starsRoutine = StartRoutine(StarsRoutine());
         if (game is not null)
         {
             int level = game.DynamicData.levelIndex;
@@ -321,6 +324,10 @@ public sealed partial class GUIManager
         postSantaLock?.SetActive(false);
         game.DynamicData.levelIndex = next;
         UpdatePreLevelScreen(next);
+
+        // A fly-in still under way would carry the stars off their place again.
+        StopRoutine(starsRoutine);
+        starsRoutine = null;
         if (postStarsRoot is not null)
         {
             postStarsRoot.Transform.LocalPosition = postStarsRootPos;
