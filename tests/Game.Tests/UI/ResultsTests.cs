@@ -223,9 +223,11 @@ public sealed class ResultsTests
             // The winning sector's icon sits under the pin, straight above the hub.
             int index = gui.LastRewardIndex;
             var icon = RectTransform.Of(gui.rewardWheel!.Transform.GetChild(2 * index + 1).SceneObject);
-            Vector3 at = Vector3.Transform(new Vector3(icon.AnchoredPosition, 0f), gui.rewardWheel.Transform.LocalRotation);
-            Assert.InRange(at.X, -1f, 1f);
-            Assert.True(at.Y > 100f);
+            Vector2 iconAt = icon.LocalToCanvasPoint(Vector2.Zero);
+            Vector2 pinAt = RectTransform.Of(gui.wheelPin).LocalToCanvasPoint(Vector2.Zero);
+            Vector2 hubAt = RectTransform.Of(gui.rewardWheel).LocalToCanvasPoint(Vector2.Zero);
+            Assert.InRange(iconAt.X - pinAt.X, -1f, 1f);
+            Assert.InRange(iconAt.Y - hubAt.Y, 170f, 180f);
 
             g.StepFrames(Frames(1.5f));
             List<Pickup> prizes = SuperPickups(g);
