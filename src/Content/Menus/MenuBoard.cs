@@ -60,8 +60,8 @@ public static class MenuBoard
         BuildLevelMap(world, gui, levels, Screen(world, gui, scroll.Transform, "LevelMap"));
         BuildPreLevel(world, gui, actions, Screen(world, gui, scroll.Transform, "PreLevel"));
         BuildFinal(world, gui, Screen(world, gui, scroll.Transform, "Final"));
-        BuildPostLevel(world, gui, Screen(world, gui, scroll.Transform, "PostLevel"));
-        BuildRewardWheel(world, gui, Screen(world, gui, scroll.Transform, "RewardWheel"));
+        ResultsBoard.BuildPostLevel(world, gui, Screen(world, gui, scroll.Transform, "PostLevel"));
+        ResultsBoard.BuildRewardWheel(world, gui, Screen(world, gui, scroll.Transform, "RewardWheel"));
         BuildFailed(world, gui, actions, Screen(world, gui, scroll.Transform, "LevelFailed"));
         BuildSettings(world, gui, actions, Screen(world, gui, scroll.Transform, "Settings"));
         return canvas;
@@ -167,6 +167,7 @@ public static class MenuBoard
         MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f);
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
         MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 1, 48f);
+        ResultsBoard.BuildLeaderboard(world, gui, card);
     }
 
     private static AdButton AdvertButton(World world, GUIManager gui, Transform card, Vector2 size, Vector2 place)
@@ -203,52 +204,9 @@ public static class MenuBoard
         MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(440f, 140f), new Vector2(0f, -270f), MenuKit.Holly, gui, 0, 60f);
     }
 
-    private static void BuildPostLevel(World world, GUIManager gui, Transform card)
-    {
-        MenuKit.Caption(world, card, "Title", "Level-Finished-Key", 96f, Centre, new Vector2(1400f, 130f), new Vector2(0f, 300f), MenuKit.Snow);
-        MenuKit.Caption(world, card, "LevelCaption", "Level-Scoreboard-Key", 52f, Centre, new Vector2(400f, 80f), new Vector2(-80f, 190f), MenuKit.Ice);
-        gui.postSelectedLevel = MenuKit.Value(world, card, "Number", "1", 64f, Centre, new Vector2(180f, 90f), new Vector2(140f, 190f), MenuKit.Gold);
-        SceneObject starsHolder = MenuKit.Group(world, card, "Stars", Centre, new Vector2(400f, 130f), new Vector2(0f, 60f));
-        gui.postLevelMapItem = starsHolder.AddComponent<LevelMapItem>();
-        MenuKit.Stars(world, starsHolder.Transform, gui.postLevelMapItem, 110f, Vector2.Zero);
-        MenuKit.Caption(world, card, "ScoreCaption", "Scoreboard-Score-Key", 56f, Centre, new Vector2(400f, 90f), new Vector2(-200f, -70f), MenuKit.Ice);
-        gui.postLevelScore = MenuKit.Value(world, card, "Score", "0", 84f, Centre, new Vector2(500f, 110f), new Vector2(160f, -70f), MenuKit.Snow);
-        MenuKit.Button(world, card, "Next", "Menu-Next-Key", new Vector2(460f, 150f), new Vector2(260f, -260f), MenuKit.Holly, gui, nameof(GUIManager.NextLevelButton), 64f);
-        MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(400f, 150f), new Vector2(-260f, -260f), MenuKit.NightLight, gui, 0, 60f);
-    }
-
-    private static void BuildRewardWheel(World world, GUIManager gui, Transform card)
-    {
-        MenuKit.Caption(world, card, "Title", "Wheel-Title-Key", 80f, Centre, new Vector2(1400f, 110f), new Vector2(0f, 330f), MenuKit.Snow);
-        SceneObject wheel = MenuKit.Group(world, card, "Wheel", Centre, new Vector2(480f), new Vector2(0f, -10f));
-        Image rim = UiKit.Panel(world, wheel.Transform, "Rim", Centre, new Vector2(480f), Vector2.Zero, MenuKit.Gold);
-        rim.Shape = ImageShape.Circle;
-        rim.RaycastTarget = false;
-        for (int sector = 0; sector < 8; sector++)
-        {
-            // Alternating holly and pine sectors as wedges of diamonds around the hub, one per prize.
-            float angle = sector * MathF.PI / 4f;
-            var at = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 140f;
-            Image wedge = UiKit.Panel(world, wheel.Transform, "Sector", Centre, new Vector2(120f, 200f), at, sector % 2 == 0 ? MenuKit.Holly : MenuKit.Pine);
-            wedge.Shape = ImageShape.Diamond;
-            wedge.RaycastTarget = false;
-            wedge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-        }
-
-        Image hub = UiKit.Panel(world, wheel.Transform, "Hub", Centre, new Vector2(90f), Vector2.Zero, MenuKit.Snow);
-        hub.Shape = ImageShape.Circle;
-        hub.RaycastTarget = false;
-        Image pin = UiKit.Panel(world, card, "Pin", Centre, new Vector2(70f, 60f), new Vector2(0f, 250f), MenuKit.Snow);
-        pin.Shape = ImageShape.Triangle;
-        pin.RaycastTarget = false;
-        pin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-
-        // The way back to the level, in case the spin has nothing to hand out.
-        MenuKit.ScreenButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(360f, 110f), new Vector2(560f, -340f), MenuKit.NightLight, gui, 2, 48f);
-    }
-
     private static void BuildFailed(World world, GUIManager gui, MenuActions actions, Transform card)
     {
+        ResultsBoard.DecorateFailed(world, card);
         MenuKit.Caption(world, card, "Title", "Level-Failed-Key", 100f, Centre, new Vector2(1400f, 140f), new Vector2(0f, 260f), MenuKit.Holly);
         MenuKit.Caption(world, card, "LevelCaption", "Level-Scoreboard-Key", 56f, Centre, new Vector2(400f, 80f), new Vector2(-80f, 130f), MenuKit.Ice);
         gui.failSelectedLevel = MenuKit.Value(world, card, "Number", "1", 72f, Centre, new Vector2(180f, 100f), new Vector2(150f, 130f), MenuKit.Gold);

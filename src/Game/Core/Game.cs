@@ -335,6 +335,7 @@ public sealed partial class Game : Component
             fireworksScratch.Clear();
         }
 
+        guiManager?.RememberBestScore(DynamicData.levelIndex);
         ScoreFinishedLevel();
         CalculateTotalScore();
         CalculateTotalStars();

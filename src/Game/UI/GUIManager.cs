@@ -24,7 +24,7 @@ namespace Snowdown.UI;
 /// scroll root, the truck that carries the menu canvas in and out, the level map with its star and Santa locks,
 /// the pre-level, settings and results screens.
 /// </summary>
-public sealed class GUIManager : Component
+public sealed partial class GUIManager : Component
 {
     /// <summary>
     /// The screen roots by index (0 main menu, 1 level map, 2 pre-level, 3 final, 4 post-level, 5 reward wheel,
@@ -107,12 +107,6 @@ public sealed class GUIManager : Component
     /// <summary>Settings: the popups switch's caption.</summary>
     public UiText? popupToggleText;
 
-    /// <summary>Results screens: the run's score.</summary>
-    public UiText? postLevelScore;
-
-    /// <summary>Results screens: the run's stars.</summary>
-    public LevelMapItem? postLevelMapItem;
-
     /// <summary>The in-level score board (lives, enemies, score).</summary>
     public CanvasGroup? hudBoardCanvasGroup;
 
@@ -160,7 +154,6 @@ public sealed class GUIManager : Component
     private const int SettingsScreen = 7;
     private const float CanvasFadeTime = 0.2f;
     private const float TruckArrivalTime = 2f;
-    private const string AdPlacement = "rewaredVideo";
 
     private static readonly Vector4 LockedFrame = new(0f, 0f, 0f, 0.5f);
     private const float HudMessageDuration = 3f;
@@ -185,14 +178,8 @@ public sealed class GUIManager : Component
     /// <summary>The score board's opacity (1 shown, 0 hidden).</summary>
     public float BoardAlpha { get; private set; }
 
-    /// <summary>The level the post-level screen was last filled for; -1 before any.</summary>
-    public int PostLevelScreenIndex { get; private set; } = -1;
-
     /// <summary>The level the pre-level screen was last filled for; -1 before any.</summary>
     public int PreLevelScreenIndex { get; private set; } = -1;
-
-    /// <summary>The level the failed screen was last filled for; -1 before any.</summary>
-    public int FailLevelScreenIndex { get; private set; } = -1;
 
     /// <summary>Whether the menu canvas is fully shown.</summary>
     public bool IsInteractable => m_isInteractable;
@@ -208,6 +195,7 @@ public sealed class GUIManager : Component
         levelScoreText?.SetActive(!totals);
         totalScoreText?.SetActive(totals);
         CurrentState = index;
+        leaderboardPanel?.SetActive(false);
 
         // Two slides would fight over the scroll root; the later one's screen is the one that must stay.
         StopRoutine(navigateRoutine);
@@ -483,65 +471,6 @@ public sealed class GUIManager : Component
         wheelButtonNotAvailable?.SetActive(!ready);
     }
 
-    /// <summary>Fills the post-level screen for level <paramref name="index"/>: the run's score and stars.</summary>
-    public void UpdatePostLevelScreen(int index)
-    {
-        PostLevelScreenIndex = index;
-        ShowRun(index, score: true);
-    }
-
-    /// <summary>Fills the failed screen for level <paramref name="index"/>: the run's stars.</summary>
-    public void UpdateFailLevelScreen(int index)
-    {
-        FailLevelScreenIndex = index;
-        ShowRun(index, score: false);
-    }
-
-    /// <summary>
-    /// The next-level button: the pre-level screen of the level after the selection. A Santa level the player
-    /// has too few stars for keeps the player on the results screen.
-    /// </summary>
-    public void NextLevelButton()
-    {
-        Game? game = Game.instance;
-        if (game is null)
-        {
-            return;
-        }
-
-        int next = game.DynamicData.levelIndex + 1;
-        if (next >= game.Data.waveData.Count || next > game.Data.levelIndex)
-        {
-            return;
-        }
-
-        if (next < levelMapList.Count && levelMapList[next].isSantaLevel && game.Data.totalStars < santaUnlockAmount)
-        {
-            return;
-        }
-
-        game.DynamicData.levelIndex = next;
-        UpdatePreLevelScreen(next);
-        SwitchState(PreLevelScreen);
-    }
-
-    /// <summary>The pre-level advert button: with an advert ready, quietens the music and shows it.</summary>
-    public void Adsbutton_Click()
-    {
-        Game? game = Game.instance;
-        if (game?.adsService is not { } ads || !ads.IsReady())
-        {
-            return;
-        }
-
-        if (game.audioManager is { } audio)
-        {
-            game.StartRoutine(audio.FadeAdAudio(true, 0f));
-        }
-
-        ads.Show(AdPlacement);
-    }
-
     /// <summary>
     /// Timed routine: the menu truck drives in ("Enter"), and after its 2 s of scaled time the menu canvas fades in
     /// over 0.2 s and takes input.
@@ -584,12 +513,6 @@ public sealed class GUIManager : Component
 
         canvas?.SceneObject.SetActive(false);
         SetCanvasAlpha(0f);
-    }
-
-    /// <summary>Timed routine: the reward wheel spins and grants its prize (no wheel yet).</summary>
-    public IEnumerator SpinRewardWheel()
-    {
-        yield break;
     }
 
     /// <summary>Shows a banner with <paramref name="message"/>, as given (callers localize).</summary>
@@ -655,6 +578,7 @@ public sealed class GUIManager : Component
         _superMessagePool ??= CreatePool();
         StartRoutine(_superMessagePool.PreallocateInstancesCoroutine(PooledMessages, 1));
         PopulateLevelMap();
+        StartResults();
 
         // Hidden until the first truck arrival brings it in.
         SetCanvasAlpha(0f);
@@ -672,27 +596,6 @@ public sealed class GUIManager : Component
         if (Game.instance is { } game)
         {
             UpdateLevelMap(game.DynamicData.levelIndex);
-        }
-    }
-
-    private void ShowRun(int index, bool score)
-    {
-        Game? game = Game.instance;
-        if (game is null || index < 0 || index >= game.DynamicData.waveData.Count)
-        {
-            return;
-        }
-
-        WaveData run = game.DynamicData.waveData[index];
-        if (score)
-        {
-            SetText(postLevelScore, run.score);
-        }
-
-        if (postLevelMapItem is not null)
-        {
-            postLevelMapItem.numberOfStars = run.stars;
-            postLevelMapItem.UpdateStarsVisuals();
         }
     }
 
