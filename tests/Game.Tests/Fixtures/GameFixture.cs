@@ -77,11 +77,19 @@ public sealed class GameFixture : IDisposable
         Platform.BackKey = BackKey;
         Platform.Clock = () => ClockTime;
         Host.Load("game", Build);
+        SettleRemoteSettings(World);
         if (start)
         {
             Step();
         }
     }
+
+    /// <summary>
+    /// Waits for the remote-settings read the game starts in the background, so its values always land in the next
+    /// frame instead of whenever the thread pool gets to it (which made frame-exact and allocation tests flaky).
+    /// </summary>
+    public static void SettleRemoteSettings(World world) =>
+        world.FindModule<PlatformServices>()?.RemoteSettings.PendingFetch.GetAwaiter().GetResult();
 
     public TempFolder Folder { get; }
 

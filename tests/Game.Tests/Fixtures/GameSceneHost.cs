@@ -41,6 +41,7 @@ public sealed class GameSceneHost : IDisposable
     public void StartUp()
     {
         Assert.True(Host.StepUntil(() => World.Scenes.Active.Name == GameScenes.GameSceneName, 10), "the game scene did not load");
+        GameFixture.SettleRemoteSettings(World);
         Step();
     }
 
