@@ -164,7 +164,8 @@ public sealed class GunTemplates
         // A trigger box: it bursts on whatever it touches instead of bouncing off.
         collider.IsTrigger = true;
         Rocket rocket = root.AddComponent<Rocket>();
-        rocket.explosionFX = kit.Effects.SnowBurst;
+        // A burst centred on the rocket (the snow burst rises from the feet of a character).
+        rocket.explosionFX = kit.Effects.Shatter;
         return root;
     }
 
