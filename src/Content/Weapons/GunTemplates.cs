@@ -66,14 +66,21 @@ public sealed class GunTemplates
     public SceneObject TripleSnowgun()
     {
         SceneObject root = Body<TripleSnowgun>("TripleSnowgun", kit.Materials.CoatGreen, SnowballTemplates.Player(kit), SnowballForce);
+        Part(root, "Manifold", box, kit.Materials.CoatGreen, new Vector3(0f, 0.02f, -0.14f), Quaternion.Identity, new Vector3(0.32f, 0.05f, 0.06f));
         for (int i = 0; i < Snowdown.Weapons.TripleSnowgun.Barrels; i++)
         {
-            float x = (i - 1) * 0.045f;
+            // The balls must not touch as they leave (they would break on each other): the side barrels sit
+            // 0.13 m out and the middle one reaches further ahead.
+            bool middle = i == 1;
+            float x = (i - 1) * 0.13f;
+            float y = middle ? 0.05f : 0.02f;
+            float end = middle ? 0.52f : BarrelEnd;
+            float length = end - 0.14f;
             string index = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Part(root, "Barrel" + index, tube, kit.Materials.Gold, new Vector3(x, 0.02f, -0.24f), Lying, new Vector3(0.035f, 0.2f, 0.035f));
+            Part(root, "Barrel" + index, tube, kit.Materials.Gold, new Vector3(x, y, -0.14f - (length * 0.5f)), Lying, new Vector3(0.035f, length, 0.035f));
 
-            // These muzzles point the way they fire, each a little apart.
-            Muzzle(root, "Muzzle" + index, new Vector3(x, 0.02f, -BarrelEnd), Rotation.Euler(0f, (1 - i) * 4f, 0f));
+            // These muzzles point the way they fire, fanning out a little.
+            Muzzle(root, "Muzzle" + index, new Vector3(x, y, -end), Rotation.Euler(0f, (1 - i) * 4f, 0f));
         }
 
         return root;
