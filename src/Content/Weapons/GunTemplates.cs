@@ -100,8 +100,8 @@ public sealed class GunTemplates
     /// <summary>The rocket gun: a red launcher tube over the grip.</summary>
     public SceneObject Rocketgun()
     {
-        SceneObject root = Body<Rocketgun>("Rocketgun", kit.Materials.CoatRed, Rocket, RocketForce);
-        Part(root, "Tube", tube, kit.Materials.SantaRed, new Vector3(0f, 0.06f, -0.1f), Lying, new Vector3(0.09f, 0.46f, 0.09f));
+        SceneObject root = Body<Rocketgun>("Rocketgun", kit.Materials.CoatRed, Rocket, RocketForce, readoutHeight: 0.14f);
+        Part(root, "Tube", tube, kit.Materials.SantaRed, new Vector3(0f, 0.06f, -0.16f), Lying, new Vector3(0.09f, 0.34f, 0.09f));
         Part(root, "Rim", tube, kit.Materials.Gold, new Vector3(0f, 0.06f, -0.32f), Lying, new Vector3(0.1f, 0.03f, 0.1f));
         Muzzle(root, "Muzzle0", new Vector3(0f, 0.06f, -BarrelEnd - 0.06f), Backwards);
         return root;
@@ -113,7 +113,7 @@ public sealed class GunTemplates
     // The single-barrel guns fire along their muzzle's back.
     private static Quaternion Backwards => Rotation.Euler(0f, 180f, 0f);
 
-    private SceneObject Body<T>(string name, Material colour, SceneObject? bullet, float force)
+    private SceneObject Body<T>(string name, Material colour, SceneObject? bullet, float force, float readoutHeight = 0.085f)
         where T : Gun, new()
     {
         SceneObject root = SceneObject.CreateTemplate(name);
@@ -123,21 +123,21 @@ public sealed class GunTemplates
         gun.m_bullet = bullet;
         gun.m_bulletSpeed = force;
         gun.m_muzzleFX = kit.Effects.MuzzleFlash;
-        Readout(root, gun);
+        Readout(root, gun, readoutHeight);
         root.SetActive(false);
         return root;
     }
 
     // A small panel on top of the gun, tilted back towards the eye.
-    private static void Readout(SceneObject root, Gun gun)
+    private static void Readout(SceneObject root, Gun gun, float height)
     {
         SceneObject panel = Child(root, "AmmoCanvas");
-        panel.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.07f);
+        panel.Transform.LocalPosition = new Vector3(0f, height, 0.02f);
         panel.Transform.LocalRotation = Rotation.Euler(-35f, 0f, 0f);
         Canvas canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.Size = new Vector2(120f, 70f);
-        canvas.UnitsPerMetre = 1000f;
+        canvas.UnitsPerMetre = 2200f;
         SceneObject back = Child(panel, "Back");
         Image image = back.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
