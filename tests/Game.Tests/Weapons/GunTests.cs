@@ -65,12 +65,13 @@ public sealed class GunTests
         Assert.All(s.Guns, g => Assert.Equal(0, g.Ammo));
     }
 
-    [Fact]
-    public void AGunGrowsInWhenShownAndTheRocketGunAgainAfterEveryShotButItsLast()
+    [Theory]
+    [InlineData("snow", false)]
+    [InlineData("rocket", true)]
+    public void AGunGrowsInWhenShownAndOnlyTheRocketGunAgainAfterAShotButItsLast(string kind, bool reloads)
     {
         using var s = new ArmedScene();
-        s.F.Game.NewRocketgun();
-        Gun gun = s.Hand.ActiveGun!;
+        Gun gun = Grant(s, kind);
         Vector3 full = gun.originalScale;
         s.F.Step();
         Assert.InRange(gun.Transform.LocalScale.X, 0.01f * full.X, 0.5f * full.X);
@@ -80,7 +81,7 @@ public sealed class GunTests
         gun.Ammo = 2;
         s.F.Player.Fire();
         s.F.Step();
-        Assert.True(gun.Transform.LocalScale.X < full.X);
+        Assert.Equal(reloads, gun.Transform.LocalScale.X < full.X);
         s.F.Wait(0.25);
         Assert.Equal(full, gun.Transform.LocalScale);
 
