@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Enemies;
+using Snowdown.Content.Pickups;
 using Snowdown.Content.Player;
 using Snowdown.Enemies;
 using Snowdown.Engine.Scenes;
@@ -11,7 +12,7 @@ namespace Snowdown.Content.Levels;
 /// <summary>
 /// The templates the levels name and the spawn controller creates: the enemies (dressed characters with their
 /// behaviour) and their scores, the guide, the three parcels, the twelve timed pickups in kind order and the
-/// reward wheel's prizes. Parcels and pickups carry the game's components and no looks yet.
+/// reward wheel's prizes. The pickups are bright icons of their kinds; the wheel's prizes are larger copies.
 /// </summary>
 public sealed class SpawnTemplates
 {
@@ -83,9 +84,10 @@ public sealed class SpawnTemplates
             Pickup.PickupType.SuperHeart, Pickup.PickupType.DoubleSnowgun, Pickup.PickupType.Icegun, Pickup.PickupType.Doggie,
             Pickup.PickupType.Slomo, Pickup.PickupType.Traitor, Pickup.PickupType.Rocketgun, Pickup.PickupType.Lightning,
         ];
+        var pickups = new PickupTemplates(kit);
         foreach (Pickup.PickupType kind in order)
         {
-            t.Pickups.Add(PickupTemplate("Pickup" + kind, kind));
+            t.Pickups.Add(pickups.Create("Pickup" + kind, kind));
         }
 
         Pickup.PickupType[] prizes =
@@ -96,9 +98,7 @@ public sealed class SpawnTemplates
         foreach (Pickup.PickupType kind in prizes)
         {
             // "Super" in the name marks the wheel's prizes: they survive the arena's clean-up.
-            SceneObject prize = PickupTemplate("SuperPickup" + kind, kind);
-            prize.GetComponent<Pickup>()!.lifetime = 0;
-            t.SuperPickups.Add(prize);
+            t.SuperPickups.Add(pickups.Create("SuperPickup" + kind, kind, reward: true));
         }
 
         t.SpawnFX = SceneObject.CreateTemplate("CharacterSpawnFX");
@@ -107,11 +107,4 @@ public sealed class SpawnTemplates
     }
 
     private void Add(SceneObject template) => ByName.Add(template.Name, template);
-
-    private static SceneObject PickupTemplate(string name, Pickup.PickupType kind)
-    {
-        SceneObject template = SceneObject.CreateTemplate(name);
-        template.AddComponent<Pickup>().m_pickupType = kind;
-        return template;
-    }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Snowdown.Content.Characters;
+using Snowdown.Content.Weapons;
 using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace Snowdown.Content.Player;
 /// <summary>
 /// Builds the player's rig under a root at the player's feet: the main camera at eye height with the head volume,
 /// drag-to-look, the gaze reticle, the tracked controller, and the two hands on a hands root under the camera so
-/// they follow the view. The right hand holds the glove and four stand-in guns and aims where the player looks;
+/// they follow the view. The right hand holds the glove and the four guns and aims where the player looks;
 /// the left hand holds the shield.
 /// </summary>
 public static class PlayerRigBuilder
@@ -88,10 +89,11 @@ public static class PlayerRigBuilder
         Glove glove = gloveObject.AddComponent<Glove>();
         glove.m_throwOrigin = gloveObject.Transform.Find(CharacterAnimations.GloveBone + "/ThrowOrigin");
         right.m_glove = glove;
-        right.m_snowgun = StandInGun(world, right, "Snowgun");
-        right.m_tripleSnowgun = StandInGun(world, right, "TripleSnowgun");
-        right.m_icegun = StandInGun(world, right, "Icegun");
-        right.m_rocketgun = StandInGun(world, right, "Rocketgun");
+        var guns = new GunTemplates(kit);
+        right.m_snowgun = HeldGun(world, right, guns.Snowgun());
+        right.m_tripleSnowgun = HeldGun(world, right, guns.TripleSnowgun());
+        right.m_icegun = HeldGun(world, right, guns.Icegun());
+        right.m_rocketgun = HeldGun(world, right, guns.Rocketgun());
 
         SceneObject shieldObject = world.Instantiate(PropTemplates.Shield(kit), left.Transform);
         Shield shield = shieldObject.AddComponent<Shield>();
@@ -112,11 +114,7 @@ public static class PlayerRigBuilder
         return hand.AddComponent<HandController>();
     }
 
-    // The guns' own models and shots come with the weapons; until then each is a bare counter of ammunition.
-    private static Gun StandInGun(World world, HandController hand, string name)
-    {
-        SceneObject gun = world.CreateObject(name, hand.Transform);
-        gun.SetActive(false);
-        return gun.AddComponent<Gun>();
-    }
+    // The gun templates are inactive: a gun first wakes when the hand shows it.
+    private static Gun HeldGun(World world, HandController hand, SceneObject template) =>
+        world.Instantiate(template, hand.Transform).GetComponent<Gun>()!;
 }
