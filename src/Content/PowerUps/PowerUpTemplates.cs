@@ -27,8 +27,8 @@ public static class PowerUpTemplates
     /// <summary>Seconds the dog hunts before it leaves.</summary>
     public const float DogSeconds = 20f;
 
-    /// <summary>Where the fireworks set stands: behind the enemies' front line, in the player's view.</summary>
-    public static readonly Vector3 FireworksPlace = new(0f, 0f, -19f);
+    /// <summary>Where the fireworks set stands: behind the fort, low enough in the sky for the player to see the bursts.</summary>
+    public static readonly Vector3 FireworksPlace = new(0f, 0f, -30f);
 
     /// <summary>Where the menu boss poses, beside the menu board, facing the player.</summary>
     public static readonly Vector3 MenuBossPlace = new(3.2f, 0f, -7f);
@@ -241,7 +241,7 @@ public static class PowerUpTemplates
         exhaust.SceneObject.SetActive(false);
 
         Fireworks fw = rocket.AddComponent<Fireworks>();
-        fw.m_rocketForce = 14f;
+        fw.m_rocketForce = 11.5f;
         fw.m_waitForLaunch = fuse;
         fw.m_detonationTime = 3f;
         fw.m_fxFuseSparks = fuseSparks.SceneObject;

@@ -44,6 +44,12 @@ public sealed class Doggie : Component, ITriggerHandler
         rigidBody ??= GetComponent<Rigidbody>();
     }
 
+    /// <summary>
+    /// The dog is placed where the player stands, which may lie just off the enemies' walkable field: it steps onto
+    /// the nearest walkable point first, or it could never find a path.
+    /// </summary>
+    protected override void Start() => m_agent?.Warp(Transform.Position);
+
     /// <inheritdoc />
     protected override void Update()
     {
