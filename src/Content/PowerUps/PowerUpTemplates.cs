@@ -39,16 +39,16 @@ public static class PowerUpTemplates
         ArgumentNullException.ThrowIfNull(kit);
         SceneObject root = SceneObject.CreateTemplate("Blizzard");
         root.AddComponent<Blizzard>();
-        ParticleSystem storm = Emitter(root, "Storm", kit.Materials.ParticleSoft, 3.5f, new FloatRange(1.2f, 1.8f), 2000);
-        storm.Shape = ParticleShape.Box;
-        storm.BoxSize = new Vector3(36f, 1f, 36f);
-        storm.Transform.LocalPosition = new Vector3(0f, 9f, -14f);
-        // Pointing the emitter's cone down and sideways makes the snow drive in slanted.
-        storm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.8f);
-        storm.ConeAngle = 10f;
-        storm.RateOverTime = 500f;
-        storm.StartSpeed = new FloatRange(6f, 10f);
-        storm.StartSize = new FloatRange(0.06f, 0.16f);
+        ParticleSystem storm = Emitter(root, "Storm", kit.Materials.ParticleSoft, 3.5f, new FloatRange(1.2f, 1.8f), 3000);
+        // A wide disc in the sky over the field, its spray turned to drive the snow down and towards the player.
+        storm.Shape = ParticleShape.Cone;
+        storm.ShapeRadius = 20f;
+        storm.ConeAngle = 8f;
+        storm.Transform.LocalPosition = new Vector3(0f, 10f, -16f);
+        storm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.65f * MathF.PI);
+        storm.RateOverTime = 1500f;
+        storm.StartSpeed = new FloatRange(7f, 10f);
+        storm.StartSize = new FloatRange(0.1f, 0.25f);
         storm.StartColor = Palette.SnowWhite;
         storm.ColorOverLifetimeStart = Color.White;
         storm.ColorOverLifetimeEnd = Palette.SnowShade.WithAlpha(0f);
