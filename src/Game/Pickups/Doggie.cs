@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Navigation;
@@ -22,9 +23,15 @@ public sealed class Doggie : Component, ITriggerHandler
     /// <summary>Its rigid body (found on creation when the template leaves it empty).</summary>
     public Rigidbody? rigidBody;
 
+    /// <summary>How far the target may move before the dog plans its path again.</summary>
+    public const float RepathDistance = 0.25f;
+
     // PERF: reused for the scene search, so hunting allocates nothing per frame.
     [System.NonSerialized]
     private List<Enemy>? scratch;
+
+    [System.NonSerialized]
+    private Vector3 lastGoal = new(float.NaN);
 
     /// <summary>Kills an enemy whose collider enters the dog's volume (its own death scores it).</summary>
     public void OnTriggerEntered(Collider other)
@@ -64,7 +71,13 @@ public sealed class Doggie : Component, ITriggerHandler
             return;
         }
 
-        m_agent?.SetDestination(target!.Position);
+        // PERF: a path search only when the target has moved on (or the old path is used up), not every frame.
+        Vector3 goal = target!.Position;
+        if (m_agent is not null && (!m_agent.HasPath || Vector3.DistanceSquared(goal, lastGoal) > RepathDistance * RepathDistance))
+        {
+            m_agent.SetDestination(goal);
+            lastGoal = goal;
+        }
     }
 
     private static bool Chasable(Transform? t) =>
