@@ -147,6 +147,8 @@ public static class PropTemplates
         SceneObject collision = SceneObject.CreateTemplate(ShieldCollisionName);
         collision.Transform.SetParent(v, false);
         collision.AddComponent<BoxCollider>().Size = new Vector3(0.55f, 0.55f, 0.06f);
+        // The plate reaches for the latest small snowball coming at the player.
+        root.AddComponent<Snowdown.Weapons.ShieldReaction>();
         return root;
     }
 

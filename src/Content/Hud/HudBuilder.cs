@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Snowdown.Enemies;
 using Snowdown.Content.Audio;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Mathematics;

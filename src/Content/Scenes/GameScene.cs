@@ -7,6 +7,7 @@ using Snowdown.Content.Hud;
 using Snowdown.Content.Levels;
 using Snowdown.Content.Menus;
 using Snowdown.Content.Player;
+using Snowdown.Content.PowerUps;
 using Snowdown.Core;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Runtime;
@@ -76,6 +77,11 @@ public static class GameScene
         game.iceshatterFX = kit.Effects.Shatter;
 
         game.m_snowball = SnowballTemplates.Equip(kit);
+        game.m_blizzard = PowerUpTemplates.Blizzard(kit);
+        game.m_lightning = PowerUpTemplates.Lightning(kit);
+        game.m_doggie = PowerUpTemplates.Doggie(kit);
+        game.fireworks = PowerUpTemplates.Fireworks(kit);
+        game.badSantaMenu = PowerUpTemplates.MenuBoss(kit);
         // The bot outlives scene loads: one is enough however often the scene is rebuilt. It starts the level
         // itself; without it the launch level starter does.
         if (options.Autoplay)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snowdown.Enemies;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
