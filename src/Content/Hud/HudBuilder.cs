@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
-using Snowdown.Enemies;
 using Snowdown.Content.Audio;
+using Snowdown.Enemies;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Rendering;
@@ -9,9 +9,9 @@ using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
 using Snowdown.Engine.UI.Tweens;
-using TextAlignment = Snowdown.Engine.UI.TextAlignment;
 using Snowdown.Localization;
 using Snowdown.UI;
+using TextAlignment = Snowdown.Engine.UI.TextAlignment;
 
 namespace Snowdown.Content.Hud;
 
