@@ -42,6 +42,13 @@ public static class GameScene
         {
             world.Settings.SetInt(Game.PlayModeKey, mode);
         }
+        else if ((options.Level is not null || options.Autoplay) && world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.None)
+        {
+            // A level asked for on the command line cannot wait for a mode choice nobody will make: play it in the
+            // desktop's natural mode (mouse look). Like --mode, the next save stores it.
+            world.Settings.SetInt(Game.PlayModeKey, (int)GamePlayMode.MagicWindow);
+            world.Log.Info("No play mode stored: the level from the command line plays in window mode");
+        }
 
         // One kit per scene: every character, prop and effect shares its meshes, materials and clips.
         var kit = new CharacterKit();

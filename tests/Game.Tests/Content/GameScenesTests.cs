@@ -106,6 +106,17 @@ public sealed class GameScenesTests
         Assert.Equal(0, g.World.Log.ErrorCount);
     }
 
+    [Fact]
+    public void ALevelAskedForBeforeAnyModeWasChosenPlaysInWindowMode()
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { Level = 2 });
+        g.StartUp();
+        Assert.Equal(GamePlayMode.MagicWindow, g.Game.PlayMode);
+        Assert.Equal(GameState.Game, g.Game.gameState);
+        Assert.Equal(2, g.Game.DynamicData.levelIndex);
+    }
+
     private static string Title(GameSceneHost g)
     {
         var texts = new List<Text>();
