@@ -64,6 +64,7 @@ public static class HudBuilder
             root.Transform.LocalRotation = Quaternion.Identity;
         }
 
+        TutorialPictures.Register(world);
         BuildBoard(world, gui, root.Transform);
         BuildHitIndicator(world, gui, root.Transform);
         BuildBanner(world, gui, root.Transform);
@@ -94,23 +95,28 @@ public static class HudBuilder
         inner.RectTransform.Stretch();
         inner.RectTransform.SizeDelta = new Vector2(-24f, -24f);
 
-        // The tutorial pictures are named textures; until the renderer has a texture registry the picture is a
-        // gold star, so a tutorial popup never shows a blank box.
-        Image picture = Panel(window, "Picture", ImageShape.Star, Gold);
-        picture.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -130f));
+        // The tutorial pictures are named textures (TutorialPictures): a white rectangle shows them untinted, at the
+        // window's top, clear of the message below it.
+        Image picture = Panel(window, "Picture", ImageShape.Rectangle, Snow);
+        picture.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(360f, 220f), new Vector2(0f, -26f));
         picture.RaycastTarget = false;
         popup.tutorialImage = picture;
 
         UiText message = Label(window, "Message", string.Empty, 50f, Snow, TextAlignment.MiddleCenter);
-        RectTransform.Of(message.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 260f), new Vector2(0f, -10f));
-        message.SceneObject.GetComponent<Text>()!.Wrap = true;
+        // Between the picture (down to 104 above the centre) and the button (up to 120 below it).
+        RectTransform.Of(message.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 200f), new Vector2(0f, -10f));
+        Text messageText = message.SceneObject.GetComponent<Text>()!;
+        messageText.Wrap = true;
+        messageText.BestFit = true;
+        messageText.MinFontSize = 30f;
+        messageText.MaxFontSize = 50f;
         popup.message = message;
 
         SceneObject buttonObject = Child(window, "Confirm");
         Image face = buttonObject.AddComponent<Image>();
         face.Shape = ImageShape.RoundedRectangle;
         face.Color = Pine;
-        face.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 110f));
+        face.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 100f));
         Button button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.HighlightedColor = new Vector4(0.85f, 1f, 0.9f, 1f);

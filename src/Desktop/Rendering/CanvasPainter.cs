@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Snowdown.Engine.Rendering;
 using Snowdown.Engine.UI;
 using Rlgl = Raylib_cs.Rlgl;
 using RlColor = Raylib_cs.Color;
@@ -10,16 +11,20 @@ namespace Snowdown.Desktop.Rendering;
 /// <summary>
 /// Paints a canvas's widgets (procedural images and text) into the current 2-D target: the window for overlays,
 /// a render texture for world-space canvases. Every widget is drawn in its own frame, so position, scale and
-/// rotation tweens show as they are. Shapes are tessellated here; nothing is allocated per frame.
+/// rotation tweens show as they are. Shapes are tessellated here; an image naming a texture of the world's
+/// <see cref="TextureLibrary"/> is drawn with that texture (uploaded once per texture version by the
+/// <see cref="GpuCache"/>), and with its shape when the name is unknown. Nothing is allocated per frame.
 /// </summary>
 internal sealed class CanvasPainter
 {
     private const int Segments = 40;
     private readonly FontAtlas font;
+    private readonly GpuCache gpu;
 
-    public CanvasPainter(FontAtlas font)
+    public CanvasPainter(FontAtlas font, GpuCache gpu)
     {
         this.font = font;
+        this.gpu = gpu;
     }
 
     /// <summary>Graphics painted since created (for the figures).</summary>
@@ -32,6 +37,7 @@ internal sealed class CanvasPainter
     public void Paint(Canvas canvas, Matrix3x2 canvasToPixels)
     {
         IReadOnlyList<Graphic> graphics = canvas.Graphics;
+        TextureLibrary? library = canvas.World?.FindModule<TextureLibrary>();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < graphics.Count; i++)
         {
@@ -52,6 +58,10 @@ internal sealed class CanvasPainter
             if (g is Text text)
             {
                 PaintText(text, toPixels, LitShader.ToRl(Vector4.Clamp(color, Vector4.Zero, Vector4.One)));
+            }
+            else if (g is Image named && library != null && library.TryGet(named.TextureName, out Texture2D texture))
+            {
+                PaintTextured(named, texture, rt.RectMin, rt.Size, toPixels, LitShader.ToRl(Vector4.Clamp(color, Vector4.Zero, Vector4.One)));
             }
             else if (g is Image image)
             {
@@ -208,6 +218,49 @@ internal sealed class CanvasPainter
         }
 
         Rlgl.End();
+    }
+
+    // The texture stretched over the rectangle; a horizontal or vertical fill crops the picture with it (a radial
+    // fill shows it whole).
+    private void PaintTextured(Image image, Texture2D texture, Vector2 min, Vector2 size, Matrix3x2 m, RlColor color)
+    {
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        float fill = image.FillMethod == ImageFillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        float u1 = 1f, top = 1f;
+        if (image.FillMethod == ImageFillMethod.Horizontal)
+        {
+            u1 = fill;
+        }
+        else if (image.FillMethod == ImageFillMethod.Vertical)
+        {
+            top = fill;
+        }
+
+        // Canvas y runs up, texture rows run down from the top: the rectangle's bottom samples v = 1.
+        Vector2 a = min, b = min + new Vector2(size.X * u1, 0f), c = min + new Vector2(size.X * u1, size.Y * top), d = min + new Vector2(0f, size.Y * top);
+        float vTop = 1f - top;
+        Rlgl.SetTexture(gpu.GetTexture(texture).Id);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Emit(a, m);
+        Rlgl.TexCoord2f(u1, 1f);
+        Emit(b, m);
+        Rlgl.TexCoord2f(u1, vTop);
+        Emit(c, m);
+        Rlgl.TexCoord2f(0f, vTop);
+        Emit(d, m);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Vector2 U(Vector2 min, Vector2 size, float u, float v) => min + new Vector2(u * size.X, v * size.Y);

@@ -38,7 +38,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         gpu = new GpuCache(log);
         lit = new LitShader();
         font = new FontAtlas(log);
-        painter = new CanvasPainter(font);
+        painter = new CanvasPainter(font, gpu);
         worldCanvases = new WorldCanvasTargets(painter);
         scene = new SceneDrawer(gpu, lit, font);
     }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Snowdown.Engine.Rendering;
 using Snowdown.Engine.UI;
 using static Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -10,7 +11,8 @@ namespace Snowdown.Desktop.Rendering;
 
 /// <summary>
 /// The pictures of the world-space canvases: each canvas is painted into its own render texture, again only when
-/// its version moved, and the texture is drawn as a panel in the world by every camera.
+/// its version (or the world's texture library's) moved, and the texture is drawn as a panel in the world by every
+/// camera.
 /// </summary>
 internal sealed class WorldCanvasTargets : IDisposable
 {
@@ -65,12 +67,15 @@ internal sealed class WorldCanvasTargets : IDisposable
                 t.Version = -1;
             }
 
-            if (t.Version == canvas.Version)
+            // A picture named before its texture was registered paints again once the library moves.
+            int library = canvas.World?.FindModule<TextureLibrary>()?.Version ?? 0;
+            if (t.Version == canvas.Version && t.LibraryVersion == library)
             {
                 continue;
             }
 
             t.Version = canvas.Version;
+            t.LibraryVersion = library;
             BeginTextureMode(t.Texture);
             ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             // Premultiplied-free painting into a transparent target: keep the target's alpha as the widgets' coverage.
@@ -178,6 +183,7 @@ internal sealed class WorldCanvasTargets : IDisposable
     {
         public RlRenderTexture Texture;
         public long Version = -1;
+        public int LibraryVersion;
         public long LastSeen;
     }
 }
