@@ -165,6 +165,42 @@ public sealed class SceneBehaviourTests : IDisposable
         Assert.False(tool.m_getLightmapValues);
     }
 
+    [Fact]
+    public void AutoRotateTurnsDegreesNotRadiansAboutItsOwnZ()
+    {
+        SceneObject o = world.World.CreateObject("Wheel");
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        o.Transform.Rotation = tilt;
+        Vector3 axis = Vector3.Transform(Vector3.UnitZ, tilt);
+        o.AddComponent<AutoRotate>();
+        world.Host.StepFrames(60);
+
+        Assert.Equal(3.14f, Snowdown.Engine.Mathematics.Rotation.Angle(tilt, o.Transform.Rotation), 2);
+        Assert.True(Vector3.Distance(axis, Vector3.Transform(Vector3.UnitZ, o.Transform.Rotation)) < 1e-4f);
+    }
+
+    [Fact]
+    public void AFollowingPanelFacesAwayFromTheViewerAndTrailsItsTargetWhileTimeIsStopped()
+    {
+        SceneObject panel = world.World.CreateObject("Panel");
+        panel.Transform.Position = new Vector3(0f, 0f, -2f);
+        SceneObject viewer = world.World.CreateObject("Viewer");
+        SceneObject target = world.World.CreateObject("Target");
+        target.Transform.Position = new Vector3(2f, 0f, -2f);
+        UIFollowCamera follow = world.World.CreateObject("Follow").AddComponent<UIFollowCamera>();
+        follow._uiElement = panel;
+        follow._camera = viewer;
+        follow._target = target;
+        world.World.CreateObject("Stop").AddComponent<TimeSetting>().timeSetting = 0f;
+        world.Host.Step();
+        Assert.Equal(0f, world.World.Time.TimeScale);
+        world.Host.StepFrames(119);
+
+        Assert.True(Vector3.Distance(panel.Transform.Position, target.Transform.Position) < 1e-3f);
+        Vector3 away = Vector3.Normalize(panel.Transform.Position - viewer.Transform.Position);
+        Assert.True(Vector3.Distance(away, panel.Transform.Forward) < 1e-2f);
+    }
+
     private static SceneObject Child(SceneObject parent, string name)
     {
         SceneObject child = SceneObject.CreateTemplate(name);
