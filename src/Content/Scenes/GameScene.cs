@@ -57,6 +57,9 @@ public static class GameScene
         BuildAudio(world);
         world.CreateObject("AdsService").AddComponent<AdsService>();
         PlayerRig rig = BuildPlayerRig(world, kit);
+        // Looking down during a level offers the way back to the menus; S saves a screenshot to the data folder.
+        rig.Camera.SceneObject.AddComponent<QuitToMenuCheck>();
+        world.CreateObject("QuickScreenshot").AddComponent<Snowdown.Runtime.QuickScreenshot>();
 
         // A flat screen reads the HUD best as an overlay; a stereo viewer needs it as a panel in the world.
         bool stereo = world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.Vr;
