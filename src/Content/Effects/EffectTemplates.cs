@@ -17,7 +17,7 @@ public static class EffectTemplates
     public static SceneObject Appearance(ContentMaterials m)
     {
         SceneObject root = Root("AppearFX");
-        ParticleSystem sparkles = Emitter(root, "Sparkles", m.ParticleSpark, 0.1f, new FloatRange(0.4f, 0.8f), 40);
+        ParticleSystem sparkles = ParticleEmitters.OneShot(root, "Sparkles", m.ParticleSpark, 0.1f, new FloatRange(0.4f, 0.8f), 40);
         Sphere(sparkles, 0.5f, new Vector3(0f, 0.9f, 0f));
         sparkles.StartSpeed = new FloatRange(0.5f, 2f);
         sparkles.StartSize = new FloatRange(0.04f, 0.1f);
@@ -25,7 +25,7 @@ public static class EffectTemplates
         sparkles.GravityModifier = -0.05f;
         sparkles.Damping = 2f;
         FadeAndShrink(sparkles, Palette.IceBlue);
-        ParticleSystem puff = Emitter(root, "Puff", m.ParticleSoft, 0.1f, new FloatRange(0.5f, 0.8f), 12);
+        ParticleSystem puff = ParticleEmitters.OneShot(root, "Puff", m.ParticleSoft, 0.1f, new FloatRange(0.5f, 0.8f), 12);
         Sphere(puff, 0.35f, new Vector3(0f, 0.3f, 0f));
         puff.StartSpeed = new FloatRange(0.6f, 1.2f);
         puff.StartSize = new FloatRange(0.35f, 0.6f);
@@ -39,7 +39,7 @@ public static class EffectTemplates
     public static SceneObject SnowBurst(ContentMaterials m)
     {
         SceneObject root = Root("SnowBurstFX");
-        ParticleSystem chunks = Emitter(root, "Chunks", m.ParticleSoft, 0.05f, new FloatRange(0.7f, 1.2f), 36);
+        ParticleSystem chunks = ParticleEmitters.OneShot(root, "Chunks", m.ParticleSoft, 0.05f, new FloatRange(0.7f, 1.2f), 36);
         Sphere(chunks, 0.35f, new Vector3(0f, 0.9f, 0f));
         chunks.StartSpeed = new FloatRange(2f, 5f);
         chunks.StartSize = new FloatRange(0.08f, 0.18f);
@@ -47,7 +47,7 @@ public static class EffectTemplates
         chunks.GravityModifier = 1f;
         chunks.Damping = 0.5f;
         FadeAndShrink(chunks, Palette.SnowShade);
-        ParticleSystem powder = Emitter(root, "Powder", m.ParticleSoft, 0.05f, new FloatRange(0.8f, 1.4f), 16);
+        ParticleSystem powder = ParticleEmitters.OneShot(root, "Powder", m.ParticleSoft, 0.05f, new FloatRange(0.8f, 1.4f), 16);
         Sphere(powder, 0.5f, new Vector3(0f, 0.9f, 0f));
         powder.StartSpeed = new FloatRange(0.5f, 1.5f);
         powder.StartSize = new FloatRange(0.5f, 0.9f);
@@ -61,14 +61,14 @@ public static class EffectTemplates
     public static SceneObject HitPuff(ContentMaterials m)
     {
         SceneObject root = Root("HitPuffFX");
-        ParticleSystem bits = Emitter(root, "Bits", m.ParticleSoft, 0.05f, new FloatRange(0.25f, 0.45f), 14);
+        ParticleSystem bits = ParticleEmitters.OneShot(root, "Bits", m.ParticleSoft, 0.05f, new FloatRange(0.25f, 0.45f), 14);
         Sphere(bits, 0.05f, Vector3.Zero);
         bits.StartSpeed = new FloatRange(1f, 3f);
         bits.StartSize = new FloatRange(0.05f, 0.12f);
         bits.StartColor = Palette.SnowWhite;
         bits.GravityModifier = 0.8f;
         FadeAndShrink(bits, Palette.SnowShade);
-        ParticleSystem puff = Emitter(root, "Puff", m.ParticleSoft, 0.05f, new FloatRange(0.3f, 0.45f), 4);
+        ParticleSystem puff = ParticleEmitters.OneShot(root, "Puff", m.ParticleSoft, 0.05f, new FloatRange(0.3f, 0.45f), 4);
         Sphere(puff, 0.05f, Vector3.Zero);
         puff.StartSpeed = new FloatRange(0.2f, 0.5f);
         puff.StartSize = new FloatRange(0.2f, 0.3f);
@@ -92,7 +92,7 @@ public static class EffectTemplates
             Quaternion around = Rotation.Euler(0f, angle, 0f);
             Vector3 offset = Vector3.Transform(new Vector3(0.55f, 0.1f, 0f), around);
             Vector3 tangent = Vector3.Transform(-Vector3.UnitZ, around);
-            ParticleSystem jet = Emitter(root, "Swirl", m.ParticleSpark, 0.6f, new FloatRange(0.3f, 0.4f), 0);
+            ParticleSystem jet = ParticleEmitters.OneShot(root, "Swirl", m.ParticleSpark, 0.6f, new FloatRange(0.3f, 0.4f), 0);
             jet.RateOverTime = 30f;
             jet.Shape = ParticleShape.Cone;
             jet.ShapeRadius = 0.05f;
@@ -105,7 +105,7 @@ public static class EffectTemplates
             FadeAndShrink(jet, Palette.SnowWhite);
         }
 
-        ParticleSystem flash = Emitter(root, "Flash", m.ParticleSoft, 0.05f, new FloatRange(0.3f, 0.5f), 10);
+        ParticleSystem flash = ParticleEmitters.OneShot(root, "Flash", m.ParticleSoft, 0.05f, new FloatRange(0.3f, 0.5f), 10);
         Sphere(flash, 0.4f, new Vector3(0f, 0.2f, 0f));
         flash.StartSpeed = new FloatRange(0.5f, 1.5f);
         flash.StartSize = new FloatRange(0.4f, 0.7f);
@@ -118,7 +118,7 @@ public static class EffectTemplates
     public static SceneObject Freeze(ContentMaterials m)
     {
         SceneObject root = Root("FreezeFX");
-        ParticleSystem crystals = Emitter(root, "Crystals", m.ParticleSpark, 0.1f, new FloatRange(0.5f, 0.7f), 45);
+        ParticleSystem crystals = ParticleEmitters.OneShot(root, "Crystals", m.ParticleSpark, 0.1f, new FloatRange(0.5f, 0.7f), 45);
         Sphere(crystals, 0.6f, Vector3.Zero);
         crystals.StartSpeed = new FloatRange(0.5f, 2.5f);
         crystals.StartSize = new FloatRange(0.06f, 0.14f);
@@ -126,7 +126,7 @@ public static class EffectTemplates
         crystals.StartColor = Palette.IceBlue;
         crystals.Damping = 3f;
         FadeAndShrink(crystals, Palette.SnowWhite);
-        ParticleSystem mist = Emitter(root, "Mist", m.ParticleSoft, 0.1f, new FloatRange(0.5f, 0.7f), 8);
+        ParticleSystem mist = ParticleEmitters.OneShot(root, "Mist", m.ParticleSoft, 0.1f, new FloatRange(0.5f, 0.7f), 8);
         Sphere(mist, 0.5f, Vector3.Zero);
         mist.StartSpeed = new FloatRange(0.2f, 0.6f);
         mist.StartSize = new FloatRange(0.6f, 0.9f);
@@ -139,7 +139,7 @@ public static class EffectTemplates
     public static SceneObject Shatter(ContentMaterials m)
     {
         SceneObject root = Root("IceShatterFX");
-        ParticleSystem shards = Emitter(root, "Shards", m.ParticleSpark, 0.05f, new FloatRange(0.8f, 1.2f), 50);
+        ParticleSystem shards = ParticleEmitters.OneShot(root, "Shards", m.ParticleSpark, 0.05f, new FloatRange(0.8f, 1.2f), 50);
         Sphere(shards, 0.6f, Vector3.Zero);
         shards.StartSpeed = new FloatRange(2.5f, 6f);
         shards.StartSize = new FloatRange(0.08f, 0.22f);
@@ -147,7 +147,7 @@ public static class EffectTemplates
         shards.StartColor = Palette.IceBlue;
         shards.GravityModifier = 1.2f;
         FadeAndShrink(shards, Palette.IceDeep);
-        ParticleSystem dust = Emitter(root, "Dust", m.ParticleSoft, 0.05f, new FloatRange(0.6f, 0.9f), 12);
+        ParticleSystem dust = ParticleEmitters.OneShot(root, "Dust", m.ParticleSoft, 0.05f, new FloatRange(0.6f, 0.9f), 12);
         Sphere(dust, 0.6f, Vector3.Zero);
         dust.StartSpeed = new FloatRange(0.5f, 1.5f);
         dust.StartSize = new FloatRange(0.5f, 0.8f);
@@ -161,14 +161,14 @@ public static class EffectTemplates
     public static SceneObject KnockedOffPart(ContentMaterials m)
     {
         SceneObject root = Root("KnockOffFX");
-        ParticleSystem snow = Emitter(root, "Snow", m.ParticleSoft, 0.05f, new FloatRange(0.4f, 0.6f), 18);
+        ParticleSystem snow = ParticleEmitters.OneShot(root, "Snow", m.ParticleSoft, 0.05f, new FloatRange(0.4f, 0.6f), 18);
         Sphere(snow, 0.15f, Vector3.Zero);
         snow.StartSpeed = new FloatRange(1.5f, 3.5f);
         snow.StartSize = new FloatRange(0.06f, 0.14f);
         snow.StartColor = Palette.SnowWhite;
         snow.GravityModifier = 0.9f;
         FadeAndShrink(snow, Palette.SnowShade);
-        ParticleSystem fluff = Emitter(root, "Fluff", m.ParticleSpark, 0.05f, new FloatRange(0.5f, 0.65f), 10);
+        ParticleSystem fluff = ParticleEmitters.OneShot(root, "Fluff", m.ParticleSpark, 0.05f, new FloatRange(0.5f, 0.65f), 10);
         Sphere(fluff, 0.15f, Vector3.Zero);
         fluff.StartSpeed = new FloatRange(1f, 2.5f);
         fluff.StartSize = new FloatRange(0.05f, 0.08f);
@@ -183,13 +183,13 @@ public static class EffectTemplates
     public static SceneObject MuzzleFlash(ContentMaterials m)
     {
         SceneObject root = Root("SnowgunFireFX");
-        ParticleSystem flash = Emitter(root, "Flash", m.ParticleSoft, 0.02f, new FloatRange(0.08f, 0.12f), 3);
+        ParticleSystem flash = ParticleEmitters.OneShot(root, "Flash", m.ParticleSoft, 0.02f, new FloatRange(0.08f, 0.12f), 3);
         Sphere(flash, 0.02f, Vector3.Zero);
         flash.StartSpeed = 0f;
         flash.StartSize = new FloatRange(0.25f, 0.35f);
         flash.StartColor = Palette.Gold;
         Grow(flash);
-        ParticleSystem flakes = Emitter(root, "Flakes", m.ParticleSpark, 0.02f, new FloatRange(0.2f, 0.3f), 12);
+        ParticleSystem flakes = ParticleEmitters.OneShot(root, "Flakes", m.ParticleSpark, 0.02f, new FloatRange(0.2f, 0.3f), 12);
         Sphere(flakes, 0.03f, Vector3.Zero);
         flakes.StartSpeed = new FloatRange(1f, 3f);
         flakes.StartSize = new FloatRange(0.03f, 0.06f);
@@ -212,7 +212,7 @@ public static class EffectTemplates
         for (int i = 0; i < colors.Length; i++)
         {
             float at = 0.35f * i;
-            ParticleSystem star = Emitter(root, "Star", m.ParticleSpark, at + 0.01f, new FloatRange(1.0f, 1.4f), 0);
+            ParticleSystem star = ParticleEmitters.OneShot(root, "Star", m.ParticleSpark, at + 0.01f, new FloatRange(1.0f, 1.4f), 0);
             star.Bursts.Add(new ParticleBurst(at, 60));
             Sphere(star, 0.1f, places[i]);
             star.StartSpeed = new FloatRange(3f, 4.5f);
@@ -224,7 +224,7 @@ public static class EffectTemplates
             last = at + 1.4f;
         }
 
-        ParticleSystem crackle = Emitter(root, "Crackle", m.ParticleSpark, 1.2f, new FloatRange(0.15f, 0.3f), 0);
+        ParticleSystem crackle = ParticleEmitters.OneShot(root, "Crackle", m.ParticleSpark, 1.2f, new FloatRange(0.15f, 0.3f), 0);
         crackle.RateOverTime = 60f;
         crackle.Shape = ParticleShape.Sphere;
         crackle.ShapeRadius = 1.8f;
@@ -243,27 +243,6 @@ public static class EffectTemplates
         // A little slack past the last particle, so a frame's rounding never cuts one off.
         root.AddComponent<DestroyAfter>().seconds = lifetime + 0.1f;
         return root;
-    }
-
-    private static ParticleSystem Emitter(SceneObject root, string name, Material material, float duration, FloatRange lifetime, int burst)
-    {
-        SceneObject child = SceneObject.CreateTemplate(name);
-        child.Transform.SetParent(root.Transform, false);
-        ParticleSystem ps = child.AddComponent<ParticleSystem>();
-        ps.Material = material;
-        ps.Duration = duration;
-        ps.Looping = false;
-        ps.PlayOnAwake = true;
-        ps.StartLifetime = lifetime;
-        ps.RateOverTime = 0f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.MaxParticles = 64;
-        if (burst > 0)
-        {
-            ps.Bursts.Add(new ParticleBurst(0f, burst));
-        }
-
-        return ps;
     }
 
     private static void Sphere(ParticleSystem ps, float radius, Vector3 at)

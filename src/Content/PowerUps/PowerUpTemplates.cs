@@ -263,21 +263,8 @@ public static class PowerUpTemplates
         return part;
     }
 
-    private static ParticleSystem Emitter(SceneObject parent, string name, Material material, float duration, FloatRange lifetime, int maxParticles)
-    {
-        SceneObject child = SceneObject.CreateTemplate(name);
-        child.Transform.SetParent(parent.Transform, false);
-        ParticleSystem ps = child.AddComponent<ParticleSystem>();
-        ps.Material = material;
-        ps.Duration = duration;
-        ps.Looping = false;
-        ps.PlayOnAwake = true;
-        ps.StartLifetime = lifetime;
-        ps.RateOverTime = 0f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.MaxParticles = Math.Max(maxParticles, 16);
-        return ps;
-    }
+    private static ParticleSystem Emitter(SceneObject parent, string name, Material material, float duration, FloatRange lifetime, int maxParticles) =>
+        ParticleEmitters.OneShot(parent, name, material, duration, lifetime, maxParticles: Math.Max(maxParticles, 16));
 
     private static Quaternion Rotation(Vector3 from, Vector3 to)
     {
