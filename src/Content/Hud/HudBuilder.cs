@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Snowdown.Content.Audio;
+using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Mathematics;
@@ -48,21 +49,14 @@ public static class HudBuilder
     /// </summary>
     public static Canvas Build(World world, GUIManager gui, Transform camera, bool overlay)
     {
-        SceneObject root = world.CreateObject("HUD", overlay ? null : camera);
+        SceneObject root = world.CreateObject("HUD");
         Canvas canvas = root.AddComponent<Canvas>();
-        if (overlay)
-        {
-            canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
-            canvas.ReferenceHeight = 900f;
-        }
-        else
-        {
-            canvas.RenderMode = CanvasRenderMode.WorldSpace;
-            canvas.Size = new Vector2(1600f, 900f);
-            canvas.UnitsPerMetre = UnitsPerMetre;
-            root.Transform.LocalPosition = new Vector3(0f, 0f, -PanelDistance);
-            root.Transform.LocalRotation = Quaternion.Identity;
-        }
+        HudPlacement placement = root.AddComponent<HudPlacement>();
+        placement.canvas = canvas;
+        placement.head = camera;
+        placement.panelDistance = PanelDistance;
+        placement.unitsPerMetre = UnitsPerMetre;
+        placement.Apply(overlay ? GamePlayMode.MagicWindow : GamePlayMode.Vr);
 
         TutorialPictures.Register(world);
         BuildBoard(world, gui, root.Transform);
@@ -86,6 +80,8 @@ public static class HudBuilder
         canvas.Size = new Vector2(1400f, 900f);
         canvas.UnitsPerMetre = UnitsPerMetre;
         canvas.SortOrder = 10;
+        // Its confirm button is pressed like any menu button: clicked or tapped, or with the gaze in VR.
+        CanvasController.AddTo(canvas);
 
         SceneObject window = Child(root, "Window");
         RectTransform.Of(window).Place(new Vector2(0.5f, 0.5f), new Vector2(1100f, 700f), Vector2.Zero);

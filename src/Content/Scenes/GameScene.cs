@@ -75,6 +75,7 @@ public static class GameScene
         modes._standAloneInputModule = events.GetComponent<StandaloneInputModule>();
         modes._pointerInputModule = events.GetComponent<VrPointerInputModule>();
         modes._magicWindow = rig.Camera.SceneObject.GetComponent<MagicWindow>();
+        modes._cardboardCamera = rig.Camera.SceneObject.GetComponent<CardboardCamera>();
         modes._touchCamera = rig.TouchCamera;
         modes._camera = rig.Camera;
         rig.Wire(gameObj.AddComponent<PlayerControllers>());
@@ -131,6 +132,8 @@ public static class GameScene
         MagicWindow magicWindow = rig.Camera.SceneObject.AddComponent<MagicWindow>();
         magicWindow._camera = rig.Camera;
         magicWindow.Enabled = false;
+        CardboardCamera viewer = rig.Camera.SceneObject.AddComponent<CardboardCamera>();
+        viewer.Enabled = false;
         return rig;
     }
 

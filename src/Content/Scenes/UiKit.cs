@@ -2,6 +2,7 @@ using System.Numerics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.UI;
 
 namespace Snowdown.Content.Scenes;
 
@@ -17,8 +18,8 @@ internal static class UiKit
         SceneObject obj = world.CreateObject(name, parent);
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = mode;
-        obj.AddComponent<GraphicRaycaster>();
-        obj.AddComponent<VrPointerRaycaster>();
+        // The play mode decides which pointer reaches the canvas: the gaze in VR, the mouse and touches otherwise.
+        CanvasController.AddTo(canvas);
         return canvas;
     }
 

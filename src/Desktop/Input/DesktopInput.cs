@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Snowdown.Engine.Input;
-using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
 using static Raylib_cs.Raylib;
 using Pad = Raylib_cs.GamepadButton;
@@ -12,22 +11,21 @@ using RlMouse = Raylib_cs.MouseButton;
 namespace Snowdown.Desktop.Input;
 
 /// <summary>
-/// The keyboard, mouse, touch screen and first gamepad as the engine's input backend, plus the head pose of the
-/// VR runtime. With a VR device loaded (the magic-window and VR modes) the mouse is captured while the window has
-/// focus and turns the head, as does the right stick; Tab frees the cursor, a click captures it again, R recentres.
-/// Without a device (mobile) the left button is finger 0 anywhere on the window, real touches are used where the
-/// system reports them, and the cursor stays free.
+/// The keyboard, mouse, touch screen and first gamepad as the engine's input backend. With a VR device loaded (the
+/// magic-window and VR modes) the mouse is captured while the window has focus: its motion turns the head (the
+/// engine's <see cref="MouseLook"/>, as does the right stick), and the pointer sits at the centre of the view, where
+/// the reticle is, so a click presses what the player looks at. Tab frees the cursor (a click then presses where it
+/// is) and captures it again. Without a device (mobile) the left button is finger 0 wherever the cursor is, real
+/// touches are used where the system reports them, and the cursor stays free.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
     /// <summary>The hint shown while the head follows the mouse.</summary>
-    public const string CapturedHint = "Mouse turns the view  |  Tab frees the mouse  |  R recentres";
+    public const string CapturedHint = "Mouse turns the view  |  click presses what the ring points at  |  Tab frees the mouse  |  R recentres";
 
     /// <summary>The hint shown while the cursor is free in a head-tracked mode.</summary>
-    public const string FreeHint = "Click in the window to look around with the mouse  |  R recentres";
+    public const string FreeHint = "Mouse free: click presses where the cursor is  |  Tab turns the view with the mouse again";
 
-    private const float MouseRadiansPerPixel = 0.0025f;
-    private const float StickRadiansPerSecond = 2.4f;
     private const float DeadZone = 0.18f;
     private const int Gamepad = 0;
 
@@ -35,9 +33,6 @@ public sealed class DesktopInput : IInputSource
     private bool captured;
     private bool userFreed;
     private int skipDeltas = 2;
-    private float yaw;
-    private float pitch;
-    private int seenRecenters;
     private bool mouseTouch;
 
     public DesktopInput(World world)
@@ -64,8 +59,10 @@ public sealed class DesktopInput : IInputSource
         UpdateCapture(headMode);
 
         PollKeys(raw);
-        Vector2 mouse = GetMousePosition();
+        // A captured cursor has no place of its own: it points where the view's centre (the reticle) is.
+        Vector2 mouse = captured ? new Vector2(w * 0.5f, h * 0.5f) : GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, h - mouse.Y);
+        raw.CursorLocked = captured;
         Vector2 delta = GetMouseDelta();
         if (skipDeltas > 0)
         {
@@ -103,9 +100,10 @@ public sealed class DesktopInput : IInputSource
         raw.SetAxis("Mouse X", delta.X * 0.1f);
         raw.SetAxis("Mouse Y", -delta.Y * 0.1f);
         raw.SetAxis("Mouse ScrollWheel", raw.ScrollDelta.Y * 0.1f);
+        raw.SetAxis(MouseLook.LookXAxis, rx);
+        raw.SetAxis(MouseLook.LookYAxis, -ry);
 
         PollTouches(raw, headMode, h);
-        UpdateHead(headMode, delta, rx, ry);
     }
 
     private static float Key(RlKey key) => IsKeyDown(key) ? 1f : 0f;
@@ -170,12 +168,7 @@ public sealed class DesktopInput : IInputSource
         bool focused = IsWindowFocused();
         if (headMode && IsKeyPressed(RlKey.Tab))
         {
-            userFreed = true;
-        }
-
-        if (headMode && userFreed && IsMouseButtonPressed(RlMouse.Left))
-        {
-            userFreed = false;
+            userFreed = !userFreed;
         }
 
         bool want = headMode && focused && !userFreed;
@@ -195,42 +188,6 @@ public sealed class DesktopInput : IInputSource
         }
 
         Hint = !headMode ? null : captured ? CapturedHint : FreeHint;
-    }
-
-    private void UpdateHead(bool headMode, Vector2 mouseDelta, float stickX, float stickY)
-    {
-        VrRuntime vr = world.Vr;
-        if (vr.RecenterCount != seenRecenters)
-        {
-            // Someone recentred: start again looking straight ahead.
-            yaw = 0f;
-            pitch = 0f;
-            vr.SetHeadPose(Vector3.Zero, Quaternion.Identity);
-            vr.Recenter();
-            seenRecenters = vr.RecenterCount;
-        }
-
-        if (!headMode)
-        {
-            return;
-        }
-
-        if (IsKeyPressed(RlKey.R))
-        {
-            vr.Recenter();
-        }
-
-        float dt = Math.Min(GetFrameTime(), 0.1f);
-        if (captured)
-        {
-            yaw -= mouseDelta.X * MouseRadiansPerPixel;
-            pitch -= mouseDelta.Y * MouseRadiansPerPixel;
-        }
-
-        yaw -= stickX * StickRadiansPerSecond * dt;
-        pitch -= stickY * StickRadiansPerSecond * dt;
-        pitch = Math.Clamp(pitch, -1.45f, 1.45f);
-        vr.SetHeadPose(Vector3.Zero, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f));
     }
 
     private static void Rumble(float strength, float seconds)

@@ -75,12 +75,20 @@ internal sealed class SceneDrawer : IDisposable
         DrawOpaque();
         Rlgl.EnableColorBlend();
         DrawBlobs();
-        DrawCalls += canvases.DrawPanels(world.FindModule<EventSystem>(), frustum);
+        EventSystem? events = world.FindModule<EventSystem>();
+        DrawCalls += canvases.DrawPanels(events, frustum, camera, eye, headLocked: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawTexts(registry, camera, frustum);
         DrawTransparent();
         DrawParticles(registry, camera, rotation);
+
+        // The head-locked HUD lies over the whole view, like an overlay drawn for each eye.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DrawCalls += canvases.DrawPanels(events, frustum, camera, eye, headLocked: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         if (reticle)
         {
             DrawReticle(eye, rotation);

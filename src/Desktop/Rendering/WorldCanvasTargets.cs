@@ -19,6 +19,7 @@ internal sealed class WorldCanvasTargets : IDisposable
     private const int MaxSide = 1024;
     private readonly Dictionary<Canvas, Target> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Canvas> stale = [];
+    private readonly List<(Canvas Canvas, float Distance)> visible = [];
     private readonly CanvasPainter painter;
 
     public WorldCanvasTargets(CanvasPainter painter)
@@ -93,15 +94,19 @@ internal sealed class WorldCanvasTargets : IDisposable
         }
     }
 
-    /// <summary>Draws every painted world canvas as a panel (inside a 3-D pass); returns how many.</summary>
-    public int DrawPanels(EventSystem? events, Frustum frustum)
+    /// <summary>
+    /// Draws the painted world canvases as panels (inside a 3-D pass), far to near so a nearer panel's clear margins
+    /// never hide a farther one; with <paramref name="headLocked"/> only the panels carried by the camera, else only
+    /// the others. Returns how many were drawn.
+    /// </summary>
+    public int DrawPanels(EventSystem? events, Frustum frustum, Camera camera, Vector3 eye, bool headLocked)
     {
         if (events == null)
         {
             return 0;
         }
 
-        int drawn = 0;
+        visible.Clear();
         IReadOnlyList<Canvas> canvases = events.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -111,18 +116,39 @@ internal sealed class WorldCanvasTargets : IDisposable
                 continue;
             }
 
-            float w = canvas.Size.X / canvas.UnitsPerMetre, h = canvas.Size.Y / canvas.UnitsPerMetre;
-            Matrix4x4 world = canvas.Transform.LocalToWorldMatrix;
-            if (!frustum.Intersects(world.Translation, MathF.Sqrt((w * w) + (h * h)) * 0.5f * MathF.Max(1f, canvas.Transform.LossyScale.X)))
+            if (IsCarriedBy(canvas, camera) != headLocked)
             {
                 continue;
             }
 
-            DrawQuad(t.Texture.Texture.Id, world, w, h);
-            drawn++;
+            float w = canvas.Size.X / canvas.UnitsPerMetre, h = canvas.Size.Y / canvas.UnitsPerMetre;
+            Vector3 centre = canvas.Transform.Position;
+            if (!frustum.Intersects(centre, MathF.Sqrt((w * w) + (h * h)) * 0.5f * MathF.Max(1f, canvas.Transform.LossyScale.X)))
+            {
+                continue;
+            }
+
+            // Insertion by distance keeps this allocation-free; there are only a handful of panels.
+            float distance = Vector3.DistanceSquared(eye, centre);
+            int at = visible.Count;
+            visible.Add((canvas, distance));
+            while (at > 0 && visible[at - 1].Distance < distance)
+            {
+                visible[at] = visible[at - 1];
+                at--;
+            }
+
+            visible[at] = (canvas, distance);
         }
 
-        return drawn;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            Canvas canvas = visible[i].Canvas;
+            Target t = targets[canvas];
+            DrawQuad(t.Texture.Texture.Id, canvas.Transform.LocalToWorldMatrix, canvas.Size.X / canvas.UnitsPerMetre, canvas.Size.Y / canvas.UnitsPerMetre);
+        }
+
+        return visible.Count;
     }
 
     public void Dispose()
@@ -136,6 +162,21 @@ internal sealed class WorldCanvasTargets : IDisposable
         }
 
         targets.Clear();
+    }
+
+    // A panel under the camera's object moves with the head: it is the view's own heads-up layer.
+    private static bool IsCarriedBy(Canvas canvas, Camera camera)
+    {
+        Snowdown.Engine.Scenes.Transform head = camera.Transform;
+        for (Snowdown.Engine.Scenes.Transform? t = canvas.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, head))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void DrawQuad(uint texture, in Matrix4x4 world, float w, float h)

@@ -49,6 +49,9 @@ public sealed class InputState
     /// <summary>Wheel movement this frame.</summary>
     public Vector2 MouseScrollDelta { get; private set; }
 
+    /// <summary>Whether the pointer is locked for looking around (see <see cref="RawInput.CursorLocked"/>).</summary>
+    public bool CursorLocked { get; private set; }
+
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; private set; } = 1280;
 
@@ -152,6 +155,7 @@ public sealed class InputState
         MousePosition = raw.MousePosition;
         MouseDelta = raw.MouseDelta;
         MouseScrollDelta = raw.ScrollDelta;
+        CursorLocked = raw.CursorLocked;
         ScreenWidth = raw.ScreenWidth;
         ScreenHeight = raw.ScreenHeight;
         AnyKey = Array.IndexOf(keyHeld, true) >= 0 || Array.IndexOf(mouseHeld, true) >= 0;

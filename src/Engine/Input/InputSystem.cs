@@ -33,6 +33,9 @@ public sealed class InputSystem : EngineModule
     /// </summary>
     public Action<float, float>? Rumble { get; set; }
 
+    /// <summary>Turns the VR runtime's head from the mouse and the look stick after each poll.</summary>
+    public MouseLook MouseLook { get; } = new();
+
     /// <summary>The device state the source writes; persists between frames.</summary>
     public RawInput Raw { get; }
 
@@ -55,5 +58,6 @@ public sealed class InputSystem : EngineModule
     {
         Source?.Poll(Raw, World.Time.FrameCount);
         State.Update(Raw);
+        MouseLook.Apply(State, World.Vr, World.Time.UnscaledDeltaTime);
     }
 }

@@ -39,7 +39,7 @@ public sealed class RawInput
             RegisterButton(name);
         }
 
-        foreach (string name in (ReadOnlySpan<string>)["Horizontal", "Vertical", "Strafe", "Mouse X", "Mouse Y", "Mouse ScrollWheel"])
+        foreach (string name in (ReadOnlySpan<string>)["Horizontal", "Vertical", "Strafe", "Mouse X", "Mouse Y", "Mouse ScrollWheel", "Look X", "Look Y"])
         {
             RegisterAxis(name);
         }
@@ -53,6 +53,9 @@ public sealed class RawInput
 
     /// <summary>Wheel movement since the last poll (y = vertical notches); cleared after each poll.</summary>
     public Vector2 ScrollDelta { get; set; }
+
+    /// <summary>Whether the pointer is locked to the window for looking around (its position then means nothing, only its motion).</summary>
+    public bool CursorLocked { get; set; }
 
     /// <summary>Screen (window) width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;

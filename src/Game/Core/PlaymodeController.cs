@@ -24,6 +24,9 @@ public sealed class PlaymodeController : Component
     /// <summary>Copies the head pose to the camera in magic-window mode.</summary>
     public MagicWindow? _magicWindow;
 
+    /// <summary>Follows the tracked head in the viewer (stereo) mode, as <see cref="_magicWindow"/> does in the flat one.</summary>
+    public CardboardCamera? _cardboardCamera;
+
     /// <summary>The drag-to-look camera of the touch mode.</summary>
     public TouchCamera? _touchCamera;
 
@@ -69,6 +72,7 @@ public sealed class PlaymodeController : Component
         yield return null;
         vr.StereoEnabled = false;
         SetMagicWindowEnabled(false);
+        SetCardboardCameraEnabled(false);
         ResetCamera();
         if (_touchCamera is not null)
         {
@@ -88,6 +92,7 @@ public sealed class PlaymodeController : Component
         vr.LoadDevice(VrRuntime.Cardboard);
         SetTouchInputEnabled(true);
         ResetCamera();
+        SetCardboardCameraEnabled(false);
         SetMagicWindowEnabled(true);
     }
 
@@ -103,6 +108,9 @@ public sealed class PlaymodeController : Component
 
         ResetCamera();
         vr.LoadDevice(VrRuntime.Cardboard);
+
+        // A viewer turns the picture with the head: without this the stereo pair would stare straight ahead.
+        SetCardboardCameraEnabled(true);
         yield return null;
 
         // The device loads at the end of a frame. Started while a scene is built (after that frame's device
@@ -114,6 +122,14 @@ public sealed class PlaymodeController : Component
 
         vr.StereoEnabled = true;
         SetTouchInputEnabled(false);
+    }
+
+    private void SetCardboardCameraEnabled(bool enabled)
+    {
+        if (_cardboardCamera is not null)
+        {
+            _cardboardCamera.Enabled = enabled;
+        }
     }
 
     private void SetMagicWindowEnabled(bool enabled)
