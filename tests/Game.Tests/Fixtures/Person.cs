@@ -1,9 +1,12 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Engine.Scenes;
+using Snowdown.Bot;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.UI;
+using Snowdown.Player;
 
 namespace Snowdown.GameTests.Fixtures;
 
@@ -32,7 +35,7 @@ public sealed class Person
 
     public ScriptedInput Input => input;
 
-    private bool HeadTracked => host.World.Vr.IsDevicePresent;
+    private bool HeadTracked => host.World.Vr.IsDevicePresent && host.World.Module<InputSystem>().MouseLook.Enabled;
 
     private Camera Camera => Camera.FindMain(host.World) ?? throw new InvalidOperationException("no main camera");
 
@@ -171,6 +174,92 @@ public sealed class Person
         input.EndTouch(1);
         host.Step();
         return false;
+    }
+
+    /// <summary>The one active, pressable button called <paramref name="name"/> (under <paramref name="parent"/> when given).</summary>
+    public Button Find(string name, string? parent = null)
+    {
+        var buttons = new List<Button>();
+        host.World.FindAll(buttons);
+        List<Button> named = buttons.FindAll(b => b.SceneObject.Name == name && b.IsInteractable() && b.IsActiveAndEnabled &&
+            (parent is null || b.Transform.Parent?.SceneObject.Name == parent));
+        Assert.True(named.Count == 1, $"{named.Count} pressable buttons called {name}");
+        return named[0];
+    }
+
+    /// <summary>Presses the one active button called <paramref name="name"/>.</summary>
+    public void Press(string name, string? parent = null) => Press(Find(name, parent));
+
+    /// <summary>
+    /// Turns until the throwing hand points where a snowball lands on <paramref name="target"/>, then throws: "Fire1"
+    /// in the head-tracked modes, a tap on the right half of the screen in Mobile.
+    /// </summary>
+    public bool ThrowAt(Vector3 target, Transform hand, float launchSpeed, Vector3 gravity, float step, int substeps, int maxFrames = 90)
+    {
+        bool aimed = false;
+        for (int frame = 0; frame < maxFrames && !aimed; frame++)
+        {
+            if (!ThrowBallistics.TryLaunchDirection(hand.Position, target, launchSpeed, gravity, step, substeps, out Vector3 wanted))
+            {
+                return false;
+            }
+
+            (float yaw, float pitch) = Offset(Camera.Transform.Position + wanted);
+            (float handYaw, float handPitch) = Offset(Camera.Transform.Position + hand.Forward);
+            yaw -= handYaw;
+            pitch -= handPitch;
+            aimed = MathF.Abs(yaw) < 0.01f && MathF.Abs(pitch) < 0.01f;
+            if (!aimed)
+            {
+                Turn(yaw, pitch);
+            }
+        }
+
+        if (!aimed)
+        {
+            return false;
+        }
+
+        if (HeadTracked)
+        {
+            input.PressButton("Fire1").PressMouseButton(0);
+            host.StepFrames(2);
+            input.ReleaseButton("Fire1").ReleaseMouseButton(0);
+            host.Step();
+        }
+        else
+        {
+            Click(new Vector2(Width * 0.75f, Height * 0.3f));
+        }
+
+        return true;
+    }
+
+    // One frame of turning by the given angles: mouse motion with a head tracker, a drag step of the look finger without.
+    private void Turn(float yaw, float pitch)
+    {
+        if (HeadTracked)
+        {
+            Capture();
+            float radiansPerPixel = host.World.Module<InputSystem>().MouseLook.RadiansPerPixel;
+            input.TurnMouse(Vector2.Clamp(new Vector2(-yaw, pitch) / radiansPerPixel, new Vector2(-40f), new Vector2(40f)));
+            host.Step();
+            return;
+        }
+
+        float degrees = 180f / MathF.PI;
+        var finger = new Vector2(Width * 0.25f, Height * 0.5f);
+        input.BeginTouch(1, finger);
+        host.Step();
+        Vector2 move = Vector2.Clamp(new Vector2(-yaw, pitch) * degrees / MobileDegreesPerPixel, new Vector2(-200f), new Vector2(200f));
+        // A small correction stays under the drag threshold: swing out past it first, then back to where the turn ends.
+        input.MoveTouch(1, finger + new Vector2(TouchCamera.DragThreshold * 2f, 0f));
+        host.Step();
+        input.MoveTouch(1, finger + move);
+        host.Step();
+        input.EndTouch(1);
+        // The touch camera eases toward its new angles.
+        host.StepFrames(20);
     }
 
     // The angles (radians) from the view's centre to the target: yaw positive to the left, pitch positive up.
