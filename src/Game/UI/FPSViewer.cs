@@ -46,9 +46,10 @@ public sealed class FPSViewer : Component
             m_text.text = FpsNumbers[Math.Clamp((int)m_fps, 0, 99)];
         }
 
+        // Each period starts afresh: carrying the excess time without the frame it belongs to would read low
+        // (60 at a steady 64 frames a second).
         m_frameCount = 0;
-        // The excess carries into the next period, so the readout does not drift at uneven frame times.
-        m_time -= m_updateTimer;
+        m_time = 0f;
     }
 
     private static string[] BuildNumbers()
