@@ -88,7 +88,9 @@ public sealed class DesktopInput : IInputSource
         bool padA = pad && IsGamepadButtonDown(Gamepad, Pad.RightFaceDown);
         bool padB = pad && IsGamepadButtonDown(Gamepad, Pad.RightFaceRight);
 
-        raw.SetButton("Fire1", IsMouseButtonDown(RlMouse.Left) || IsKeyDown(RlKey.Space) || padA || trigger > 0.3f);
+        // Without a head tracker the left button is a finger on the touch screen, which throws on its own.
+        bool leftFires = headMode && IsMouseButtonDown(RlMouse.Left);
+        raw.SetButton("Fire1", leftFires || IsKeyDown(RlKey.Space) || padA || trigger > 0.3f);
         raw.SetButton("Fire2", IsMouseButtonDown(RlMouse.Right) || padB);
         raw.SetButton("Fire3", IsMouseButtonDown(RlMouse.Middle));
         raw.SetButton("Jump", IsKeyDown(RlKey.Space) || padA);

@@ -414,6 +414,8 @@ public sealed class PlayerControllers : Component
         if (game.PlayMode == GamePlayMode.Mobile)
         {
             HandleMobileInput();
+            // A gamepad or keyboard beside the touch screen throws with the fire button, as in the other modes.
+            HandleVrInput();
         }
         else
         {

@@ -13,6 +13,9 @@ namespace Snowdown.Player;
 /// </summary>
 public sealed class TouchCamera : Behaviour
 {
+    private const string LookXAxis = MouseLook.LookXAxis;
+    private const string LookYAxis = MouseLook.LookYAxis;
+
     /// <summary>Pixels a finger must move from where it went down before the camera follows.</summary>
     public const float DragThreshold = 15f;
 
@@ -30,6 +33,9 @@ public sealed class TouchCamera : Behaviour
 
     /// <summary>Smoothing rate of the camera rotation, per second.</summary>
     public float _slerpSpeed = 15f;
+
+    /// <summary>Degrees a second at a full look stick (a gamepad beside the touch screen).</summary>
+    public float _stickSpeed = 140f;
 
     private const float PitchLimit = 85f;
 
@@ -115,6 +121,14 @@ public sealed class TouchCamera : Behaviour
             }
 
             _previousPos = touch.Position;
+        }
+
+        float stickX = input.GetAxis(LookXAxis), stickY = input.GetAxis(LookYAxis);
+        if (stickX != 0f || stickY != 0f)
+        {
+            float dt = Time.UnscaledDeltaTime;
+            _yRot += stickX * _stickSpeed * dt;
+            _xRot = Math.Clamp(_xRot - (stickY * _stickSpeed * dt), -PitchLimit, PitchLimit);
         }
 
         if (_camera is null)

@@ -65,6 +65,46 @@ public class DesktopKeysTests
         Assert.False(viewer.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(GamePlayMode.Mobile)]
+    [InlineData(GamePlayMode.MagicWindow)]
+    [InlineData(GamePlayMode.Vr)]
+    public void A_gamepad_turns_the_view_and_throws_in_every_mode(GamePlayMode mode)
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)mode, Level = 2 });
+        var person = new Person(g);
+        g.StartUp();
+        Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 10 * Second));
+        for (int i = 0; i < 10 && OpenPopup(g) is { } popup; i++)
+        {
+            g.StepFrames(Second);
+            person.Press(popup.buttonConfirm!);
+        }
+
+        var eye = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!.Transform;
+        System.Numerics.Vector3 before = eye.Forward;
+        person.Input.SetAxis(MouseLook.LookXAxis, 1f);
+        g.StepFrames(Second / 2);
+        person.Input.SetAxis(MouseLook.LookXAxis, 0f);
+        g.StepFrames(Second / 2);
+        Assert.True(System.Numerics.Vector3.Dot(before, eye.Forward) < 0.9f, "the right stick did not turn the view");
+
+        int shots = g.Game.DynamicData.waveData[2].shotsfired;
+        person.Input.PressButton("Fire1");
+        g.StepFrames(2);
+        person.Input.ReleaseButton("Fire1");
+        g.StepFrames(Second);
+        Assert.Equal(shots + 1, g.Game.DynamicData.waveData[2].shotsfired);
+    }
+
+    private static HUDPopup? OpenPopup(GameSceneHost g)
+    {
+        var popups = new System.Collections.Generic.List<HUDPopup>();
+        g.World.FindAll(popups);
+        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
+    }
+
     [Fact]
     public void Closing_the_window_saves_that_the_player_quit()
     {
