@@ -29,6 +29,12 @@ internal sealed class ColliderSync
         this.reporter = reporter;
     }
 
+    /// <summary>
+    /// Shapes on static or kinematic bodies that appeared, jumped or changed their trigger flag since the last step:
+    /// they may have landed in a trigger (or a trigger around them) without moving through it.
+    /// </summary>
+    internal List<ColliderShape> Placed { get; } = new();
+
     /// <summary>Every registered collider.</summary>
     internal List<Collider> Colliders { get; } = new();
 
@@ -148,6 +154,7 @@ internal sealed class ColliderSync
         }
 
         s.IsTrigger = trigger;
+        NotePlaced(s);
 
         // Cached contacts would keep pushing: drop the shape's contacts and wake whoever they held.
         RigidBody? host = s.RigidBody;
@@ -249,6 +256,7 @@ internal sealed class ColliderSync
             RigidBody sb = c.staticBody!;
             sb.Position = JitterMath.ToJ(framePosition);
             sb.Orientation = JitterMath.ToJ(frameRotation);
+            NotePlaced(s!);
         }
 
         if (!Near(translation, c.appliedTranslation) || !Near(rotation, c.appliedRotation))
@@ -266,7 +274,7 @@ internal sealed class ColliderSync
 
     private void Attach(Collider c, Rigidbody? rb, Vector3 size, Vector3 translation, Quaternion rotation, Vector3 framePosition, Quaternion frameRotation)
     {
-        var shape = new ColliderShape(c, c.CreatePrimitive(size), NextSequence(), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)));
+        var shape = new ColliderShape(c, c.CreatePrimitive(size), NextSequence(), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)), rb is { IsKinematic: false });
         if (rb != null)
         {
             rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -290,6 +298,15 @@ internal sealed class ColliderSync
         c.appliedTranslation = translation;
         c.appliedRotation = rotation;
         reporter.Register(shape);
+        NotePlaced(shape);
+    }
+
+    private void NotePlaced(ColliderShape s)
+    {
+        if (!s.OnDynamicBody)
+        {
+            Placed.Add(s);
+        }
     }
 
     /// <summary>The body's smallest size and farthest reach from its origin, which tell when it moves fast enough to tunnel.</summary>

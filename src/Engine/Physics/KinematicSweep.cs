@@ -39,8 +39,9 @@ internal sealed class KinematicSweep
     }
 
     /// <summary>After Jitter's step, with the bodies at their new poses.</summary>
-    internal void Detect(List<KinematicMove> movers, List<Collider> colliders, long step)
+    internal void Detect(List<KinematicMove> movers, List<Collider> colliders, List<ColliderShape> placed, long step)
     {
+        FindTriggersOfPlaced(placed);
         quiet.Clear();
         for (int m = 0; m < movers.Count; m++)
         {
@@ -96,6 +97,35 @@ internal sealed class KinematicSweep
 
         (before, now) = (now, before);
         now.Clear();
+    }
+
+    /// <summary>
+    /// Shapes that appeared or jumped without moving through anything: trigger pairs with them begin where they are.
+    /// A one-off query each, so spawning into a crowd costs the crowd once.
+    /// </summary>
+    private void FindTriggersOfPlaced(List<ColliderShape> placed)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            ColliderShape s = placed[i];
+            if (!PairFilter.IsAttached(s) || s.RigidBody!.MotionType == MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            queryHits.Clear();
+            jitter.DynamicTree.Query(queryHits, s.WorldBoundingBox);
+            for (int k = 0; k < queryHits.Count; k++)
+            {
+                if (queryHits[k] is ColliderShape o && o.IsTrigger != s.IsTrigger && o.RigidBody is RigidBody ob && ob != s.RigidBody
+                    && ob.MotionType != MotionType.Dynamic && (ob.MotionType == MotionType.Kinematic || s.RigidBody.MotionType == MotionType.Kinematic))
+                {
+                    filter.Record(s.IsTrigger ? s : o, s.IsTrigger ? o : s);
+                }
+            }
+        }
+
+        placed.Clear();
     }
 
     private void SweepThroughTree(ColliderShape s, in KinematicMove move, in JBoundingBox box)

@@ -66,6 +66,11 @@ public sealed class PhysicsWorld : EngineModule
         joints = new JointSync(jitter, filter);
         sweep = new KinematicSweep(jitter, filter, reporter);
         solidOnly = static proxy => proxy is ColliderShape { IsTrigger: false };
+
+        // PERF: Jitter keeps every overlapping pair of tree boxes, but only answers pairs with a dynamic side; a crowd of
+        // kinematic walkers would fill its pair set with pairs it then skips. The kinematic sweep covers those instead.
+        jitter.DynamicTree.Filter = static (a, b) => JitterWorld.DefaultDynamicTreeFilter(a, b)
+            && (a is not ColliderShape sa || b is not ColliderShape sb || sa.OnDynamicBody || sb.OnDynamicBody);
     }
 
     /// <summary>The gravity acceleration in m/s² (default 9.81 down).</summary>
@@ -154,7 +159,7 @@ public sealed class PhysicsWorld : EngineModule
         bodies.BeforeStep(fixedDeltaTime);
         joints.BeforeStep();
         jitter.Step(fixedDeltaTime, multiThread: false);
-        sweep.Detect(bodies.Movers, shapes.Colliders, stepIndex);
+        sweep.Detect(bodies.Movers, shapes.Colliders, shapes.Placed, stepIndex);
         filter.AfterStep();
         reporter.ForgetSeparated();
         bodies.AfterStep(World.Log);
@@ -232,6 +237,13 @@ public sealed class PhysicsWorld : EngineModule
         if (b == null)
         {
             return;
+        }
+
+        // Shapes know whether their body was dynamic when they were made (see ColliderShape.OnDynamicBody): new ones.
+        List<Collider> attached = rb.colliders!;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            MarkDirty(attached[i]);
         }
 
         if (rb.IsKinematic)
