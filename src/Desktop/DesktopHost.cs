@@ -53,7 +53,8 @@ public static class DesktopHost
         world.Settings = new SettingsStore(application.DataFolder, log);
         world.Module<InputSystem>();
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {seed}"));
-        return options.Headless ? RunHeadless(world, options, clock) : RunWindow(world, options, clock);
+        string? warmth = options.Headless && options.Stats ? WarmUp(options, seed, clock) : null;
+        return options.Headless ? RunHeadless(world, options, clock, warmth) : RunWindow(world, options, clock);
     }
 
     private static void LoadGameScene(World world, LaunchOptions options)
@@ -71,10 +72,48 @@ public static class DesktopHost
         world.Scenes.LoadNow(GameScenes.LoaderSceneName);
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, FrameClock clock)
+    /// <summary>
+    /// Before a measured headless run: the same start in a throwaway world (its own temporary data folder, no log
+    /// file), played until the JIT has compiled the hot paths at full optimisation, so the figures measure the game
+    /// and not the compiler. Returns the line the report shows about it.
+    /// </summary>
+    private static string WarmUp(LaunchOptions options, int seed, FrameClock clock)
+    {
+        const int MinFrames = 3600;
+        const double MinSeconds = 3.0;
+        string folder = Path.Combine(Path.GetTempPath(), "snowdown-warm-up-" + Guid.NewGuid().ToString("N"));
+        long frames = 0;
+        double started = clock.SinceProcessStart;
+        using (var log = new EngineLog())
+        using (var world = new World(seed, log))
+        {
+            world.Application = new Application("com.snowdown.desktop", "warm-up", folder);
+            world.Settings = new SettingsStore(world.Application.EnsureDataFolder(), log);
+            world.Module<InputSystem>();
+            LoadGameScene(world, options);
+            while (!world.Application.QuitRequested && (frames < MinFrames || clock.SinceProcessStart - started < MinSeconds))
+            {
+                world.RunFrame(HeadlessHost.DefaultDelta);
+                frames++;
+            }
+        }
+
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("snowdown: could not remove the warm-up folder " + folder + ": " + e.Message);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"warm: after a warm-up run of {frames} frames ({clock.SinceProcessStart - started:F1} s) of the same start in a throwaway world");
+    }
+
+    private static int RunHeadless(World world, LaunchOptions options, FrameClock clock, string? warmth)
     {
         LoadGameScene(world, options);
-        var stats = new FrameStats();
+        var stats = new FrameStats { Warmth = warmth };
         const float Step = HeadlessHost.DefaultDelta;
         long frames = 0;
         clock.Tick();

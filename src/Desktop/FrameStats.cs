@@ -6,8 +6,9 @@ namespace Snowdown.Desktop;
 
 /// <summary>
 /// Frame figures for <c>--stats</c>: frame time, draw submissions and managed bytes allocated per frame, kept in
-/// preallocated arrays so that measuring does not allocate. The first frames (loading, first uploads, JIT) are
-/// left out of the steady-state figures.
+/// preallocated arrays so that measuring does not allocate, and the garbage collections while measuring. The first
+/// frames (loading, first uploads, JIT) are left out of the steady-state figures; the report says whether the code
+/// was warmed up before (<see cref="Warmth"/>) or measured cold.
 /// </summary>
 public sealed class FrameStats
 {
@@ -18,6 +19,7 @@ public sealed class FrameStats
     private readonly double[] work;
     private readonly int[] draws;
     private readonly long[] bytes;
+    private readonly int[] collectionsAtStart = new int[3];
     private int count;
     private long totalFrames;
 
@@ -30,12 +32,23 @@ public sealed class FrameStats
         bytes = new long[capacity];
     }
 
+    /// <summary>How the code was warmed before measuring, for the report (null: it was not; the figures are cold).</summary>
+    public string? Warmth { get; set; }
+
     /// <summary>Records one frame: its whole interval, the part spent updating the world and submitting the drawing, its draw calls and allocations.</summary>
     public void Add(double seconds, double workSeconds, int drawCalls, long allocatedBytes)
     {
         totalFrames++;
         if (totalFrames <= WarmUpFrames)
         {
+            if (totalFrames == WarmUpFrames)
+            {
+                for (int g = 0; g < collectionsAtStart.Length; g++)
+                {
+                    collectionsAtStart[g] = GC.CollectionCount(g);
+                }
+            }
+
             return;
         }
 
@@ -53,21 +66,23 @@ public sealed class FrameStats
         int n = Math.Min(count, times.Length);
         var sb = new StringBuilder();
         CultureInfo c = CultureInfo.InvariantCulture;
-        sb.Append(c, $"{title}: {totalFrames} frames, {n} steady frames measured (after {WarmUpFrames} warm-up frames)").AppendLine();
+        sb.Append(c, $"{title}: {totalFrames} frames, {n} steady frames measured (after {WarmUpFrames} frames left out); ")
+            .Append(Warmth ?? "cold: no warm-up run before, so the figures include the JIT's first compilations").AppendLine();
         if (n == 0)
         {
             return sb.ToString();
         }
 
         double[] t = times[..n];
+        double meanTime = Mean(t);
         Array.Sort(t);
         double[] u = work[..n];
+        double meanWork = Mean(u);
         Array.Sort(u);
         int[] d = draws[..n];
         Array.Sort(d);
         long[] b = bytes[..n];
         Array.Sort(b);
-        double median = t[n / 2] * 1000.0, p99 = t[Math.Min(n - 1, (int)(n * 0.99))] * 1000.0;
         long totalBytes = 0;
         int allocating = 0;
         foreach (long x in b)
@@ -76,11 +91,26 @@ public sealed class FrameStats
             allocating += x > 0 ? 1 : 0;
         }
 
-        sb.Append(c, $"  frame time: median {median:F2} ms ({1000.0 / median:F0} fps), 99th percentile {p99:F2} ms, worst {t[n - 1] * 1000.0:F2} ms").AppendLine();
-        sb.Append(c, $"  of which update + draw submission: median {u[n / 2] * 1000.0:F2} ms, 99th percentile {u[Math.Min(n - 1, (int)(n * 0.99))] * 1000.0:F2} ms").AppendLine();
+        double median = t[n / 2] * 1000.0;
+        sb.Append(c, $"  frame time: mean {meanTime * 1000.0:F3} ms, median {median:F3} ms ({1000.0 / median:F0} fps), 99th percentile {P99(t) * 1000.0:F3} ms, max {t[n - 1] * 1000.0:F3} ms").AppendLine();
+        sb.Append(c, $"  of which update + draw submission: mean {meanWork * 1000.0:F3} ms, median {u[n / 2] * 1000.0:F3} ms, 99th percentile {P99(u) * 1000.0:F3} ms, max {u[n - 1] * 1000.0:F3} ms").AppendLine();
         sb.Append(c, $"  draw calls per frame: median {d[n / 2]}, max {d[n - 1]}").AppendLine();
-        sb.Append(c, $"  managed bytes allocated per frame: median {b[n / 2]}, mean {(double)totalBytes / n:F1}, max {b[n - 1]}; frames that allocated: {allocating} of {n}").AppendLine();
-        sb.Append(c, $"  garbage collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}").AppendLine();
+        sb.Append(c, $"  managed bytes allocated per frame: mean {(double)totalBytes / n:F1}, median {b[n / 2]}, max {b[n - 1]}; frames that allocated: {allocating} of {n}").AppendLine();
+        sb.Append(c, $"  garbage collections while measuring: gen0 {GC.CollectionCount(0) - collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}")
+            .Append(c, $" (whole process: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)})").AppendLine();
         return sb.ToString();
     }
+
+    private static double Mean(double[] values)
+    {
+        double sum = 0;
+        foreach (double v in values)
+        {
+            sum += v;
+        }
+
+        return sum / values.Length;
+    }
+
+    private static double P99(double[] sorted) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
 }

@@ -32,7 +32,9 @@ public sealed class SmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.DoesNotContain("[error]", log);
         Assert.Contains("Closed cleanly after 600 frames", log);
-        Assert.Contains("frame time: median", stdout);
+        Assert.Contains("frame time: mean", stdout);
+        Assert.Contains("warm: after a warm-up run", stdout);
+        Assert.Contains("garbage collections while measuring", stdout);
     }
 
     [Theory]

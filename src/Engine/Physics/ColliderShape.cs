@@ -9,13 +9,20 @@ namespace Snowdown.Engine.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    internal ColliderShape(Collider owner, RigidBodyShape primitive, long sequence, JVector translation, JMatrix rotation)
+    internal ColliderShape(Collider owner, RigidBodyShape primitive, long sequence, JVector translation, JMatrix rotation, bool onDynamicBody)
         : base(primitive, translation, rotation)
     {
         Owner = owner;
         Sequence = sequence;
         IsTrigger = owner.IsTrigger;
+        OnDynamicBody = onDynamicBody;
     }
+
+    /// <summary>
+    /// Whether the shape was made for a dynamic body. Fixed for the shape's life (a body that changes its motion type
+    /// gets new shapes), so Jitter's tree filter gives a pair the same answer when it is added and when it is removed.
+    /// </summary>
+    internal bool OnDynamicBody { get; }
 
     /// <summary>The collider this shape stands for.</summary>
     internal Collider Owner { get; }

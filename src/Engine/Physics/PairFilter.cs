@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Engine.Physics;
 
@@ -79,10 +79,49 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     internal static bool IsAttached(ColliderShape s) => s.Owner.shape == s && s.RigidBody != null;
 
-    internal static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    internal static bool Overlaps(ColliderShape a, ColliderShape b)
     {
         RigidBody ba = a.RigidBody!;
         RigidBody bb = b.RigidBody!;
+        if (ShapeCore.TryGet(a, ba.Position, ba.Orientation, out ShapeCore ca) && ShapeCore.TryGet(b, bb.Position, bb.Orientation, out ShapeCore cb))
+        {
+            return ShapeCore.Gap(ca, cb, out _, out _) <= 0f;
+        }
+
         return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    /// <summary>
+    /// Whether anyone would be told about a pair with <paramref name="c"/>: it is a trigger, or a component on its
+    /// object or its body's object takes contact or trigger calls.
+    /// </summary>
+    internal static bool Listens(Collider c)
+    {
+        if (c.IsTrigger || HasHandler(c.SceneObject))
+        {
+            return true;
+        }
+
+        SceneObject? bodyObject = c.attachedBody?.SceneObject;
+        return bodyObject != null && bodyObject != c.SceneObject && HasHandler(bodyObject);
+    }
+
+    private static bool HasHandler(SceneObject obj)
+    {
+        if (obj.handlerState == 0)
+        {
+            obj.handlerState = 1;
+            List<Component> components = obj.components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IContactHandler or ITriggerHandler)
+                {
+                    obj.handlerState = 2;
+                    break;
+                }
+            }
+        }
+
+        return obj.handlerState == 2;
     }
 }

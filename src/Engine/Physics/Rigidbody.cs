@@ -63,6 +63,12 @@ public sealed class Rigidbody : Component
     internal Vector3 movePosition;
     [NonSerialized]
     internal Quaternion moveRotation;
+    [NonSerialized]
+    internal float smallestSize = float.PositiveInfinity;
+    [NonSerialized]
+    internal float largestReach;
+    [NonSerialized]
+    internal long sweptStep;
 
     /// <summary>Mass in kilograms (positive); the inertia follows the colliders' shapes.</summary>
     public float Mass
@@ -137,20 +143,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Sweeps the body's path each step so a small fast body cannot pass through a thin wall (on by default;
-    /// it only costs while the body moves).
+    /// Sweeps the body's path so a small fast body cannot pass through a thin wall (on by default; it only costs in
+    /// the steps where the body covers a good part of its own size, such as a throw or a shot).
     /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
-        set
-        {
-            continuousCollision = value;
-            if (body != null)
-            {
-                body.EnableCcd = value;
-            }
-        }
+        set => continuousCollision = value;
     }
 
     /// <summary>World velocity in m/s. Writing it on a kinematic body only keeps it for when the body turns dynamic.</summary>

@@ -332,6 +332,7 @@ internal sealed class Lifecycle
 
         FinishComponent(c);
         c.SceneObject.components.Remove(c);
+        c.SceneObject.handlerState = 0;
     }
 
     private void FinishComponent(Component c)

@@ -16,6 +16,10 @@ namespace Snowdown.Engine.Scenes;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new();
+
+    // Whether a component here takes contact or trigger calls: 0 not known yet, 1 no, 2 yes. Cleared when the
+    // component list changes; the physics world reads it so it can skip pairs that nobody would be told about.
+    internal byte handlerState;
     private bool activeSelf = true;
 
     internal SceneObject(World? world, string name)
@@ -257,6 +261,7 @@ public sealed class SceneObject
 
         component.Bind(this);
         components.Add(component);
+        handlerState = 0;
         if (World != null && ActiveInHierarchy)
         {
             World.Lifecycle.AwakeAndEnable(component);

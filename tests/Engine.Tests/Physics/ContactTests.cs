@@ -198,9 +198,10 @@ public sealed class ContactTests
         SceneObject ball = null!, left = null!, right = null!;
         using HeadlessHost host = PhysicsKit.Host(w =>
         {
-            // A corner: the ball meets both walls in the same step.
-            left = PhysicsKit.Box(w, "left", new Vector3(0f, 0f, -0.6f), new Vector3(2f, 2f, 0.2f));
-            right = PhysicsKit.Box(w, "right", new Vector3(0f, 0f, 0.6f), new Vector3(2f, 2f, 0.2f));
+            // A corner: the ball meets both walls in the same step (each overlaps it by 5 cm, so the touch does not
+            // hang on how a sweep rounds a graze).
+            left = PhysicsKit.Box(w, "left", new Vector3(0f, 0f, -0.55f), new Vector3(2f, 2f, 0.2f));
+            right = PhysicsKit.Box(w, "right", new Vector3(0f, 0f, 0.55f), new Vector3(2f, 2f, 0.2f));
             ball = PhysicsKit.Ball(w, "ball", new Vector3(-3f, 0f, 0f), radius: 0.5f, velocity: new Vector3(5f, 0f, 0f));
             PhysicsKit.Box(w, "end", new Vector3(1.5f, 0f, 0f), new Vector3(0.2f, 2f, 2f));
             ball.Recorder().OnFirst = r =>
