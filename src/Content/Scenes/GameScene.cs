@@ -52,7 +52,7 @@ public static class GameScene
 
         // One kit per scene: every character, prop and effect shares its meshes, materials and clips.
         var kit = new CharacterKit();
-        LevelList levels = BuildSpawnManager(world, kit);
+        LevelList levels = BuildSpawnManager(world, kit, options.LevelsFile);
         GUIManager gui = BuildGui(world, levels);
         BuildAudio(world);
         world.CreateObject("AdsService").AddComponent<AdsService>();
@@ -137,11 +137,12 @@ public static class GameScene
         return rig;
     }
 
-    private static LevelList BuildSpawnManager(World world, CharacterKit kit)
+    private static LevelList BuildSpawnManager(World world, CharacterKit kit, string? levelsFile)
     {
         SceneObject obj = world.CreateObject("SpawnManager");
         SpawnManager spawn = obj.AddComponent<SpawnManager>();
-        LevelList levels = LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world));
+        string? levelsJson = levelsFile == null ? null : System.IO.File.ReadAllText(levelsFile);
+        LevelList levels = LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world), levelsJson);
         spawn.spawnParentEnemies = world.CreateObject("Enemies");
         spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
         return levels;
