@@ -42,7 +42,7 @@ public static class GameScene
         {
             world.Settings.SetInt(Game.PlayModeKey, mode);
         }
-        else if ((options.Level is not null || options.Autoplay) && world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.None)
+        else if ((options.Level is not null || options.Autoplay) && Game.StoredPlayMode(world.Settings, world.Log) == GamePlayMode.None)
         {
             // A level asked for on the command line cannot wait for a mode choice nobody will make: play it in the
             // desktop's natural mode (mouse look). Like --mode, the next save stores it.
