@@ -85,19 +85,19 @@ public sealed class SettingsStore
     internal Action? BeforeReplace { get; set; }
 
     /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
-    public bool Has(string key) => values.ContainsKey(key);
+    public bool Has(string key) => values.ContainsKey(WholeText(key));
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
+        values.TryGetValue(WholeText(key), out Entry e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Float ? e.Float : defaultValue;
+        values.TryGetValue(WholeText(key), out Entry e) && e.Kind == EntryKind.Float ? e.Float : defaultValue;
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.String ? e.Text! : defaultValue;
+        values.TryGetValue(WholeText(key), out Entry e) && e.Kind == EntryKind.String ? e.Text! : defaultValue;
 
     /// <summary>Sets an integer; written on the next <see cref="Save"/>.</summary>
     public void SetInt(string key, int value) => Put(key, new Entry(EntryKind.Int, value, 0f, null));
@@ -105,13 +105,16 @@ public sealed class SettingsStore
     /// <summary>Sets a float (NaN and infinities are kept too); written on the next <see cref="Save"/>.</summary>
     public void SetFloat(string key, float value) => Put(key, new Entry(EntryKind.Float, 0, value, null));
 
-    /// <summary>Sets a string (null is stored as empty); written on the next <see cref="Save"/>.</summary>
-    public void SetString(string key, string? value) => Put(key, new Entry(EntryKind.String, 0, 0f, value ?? string.Empty));
+    /// <summary>
+    /// Sets a string (null is stored as empty; half a surrogate pair, which no file can hold as text, becomes U+FFFD,
+    /// so what is read back is what is held); written on the next <see cref="Save"/>.
+    /// </summary>
+    public void SetString(string key, string? value) => Put(key, new Entry(EntryKind.String, 0, 0f, WholeText(value ?? string.Empty)));
 
     /// <summary>Removes <paramref name="key"/> and its value; removed from the file on the next <see cref="Save"/>.</summary>
     public void Delete(string key)
     {
-        if (values.Remove(key))
+        if (values.Remove(WholeText(key)))
         {
             HasUnsavedChanges = true;
         }
@@ -176,8 +179,31 @@ public sealed class SettingsStore
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = entry;
+        values[WholeText(key)] = entry;
         HasUnsavedChanges = true;
+    }
+
+    private static string WholeText(string text)
+    {
+        // The encoder turns each half pair into U+FFFD; whole text goes through untouched and unallocated.
+        return HasLoneSurrogate(text) ? System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text)) : text;
+    }
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Write(Utf8JsonWriter writer)
