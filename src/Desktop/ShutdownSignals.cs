@@ -5,10 +5,11 @@ using Snowdown.Engine.Runtime;
 namespace Snowdown.Desktop;
 
 /// <summary>
-/// Turns SIGTERM, SIGINT and SIGHUP (a logout, Ctrl+C, a system shutdown) into the same close request as the window's
-/// close button: the game leaves as through its quit, the frame loop ends after its frame and the host's shutdown (the destroy steps, the last save, "Closed cleanly") runs, where
-/// the default action would end the process on the spot. The request goes through the world's main-thread queue,
-/// since the signal arrives on another thread.
+/// Turns SIGTERM, SIGINT and SIGHUP (a logout, Ctrl+C, a system shutdown) into the same close request as the
+/// window's close button: the game leaves as through its quit, the frame loop ends after its frame, and the host's
+/// shutdown (the destroy steps, the last save, "Closed cleanly") runs, where the default action would end the
+/// process on the spot. The request goes through the world's main-thread queue, since the signal arrives on another
+/// thread.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
