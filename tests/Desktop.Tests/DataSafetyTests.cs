@@ -128,30 +128,40 @@ public sealed class DataSafetyTests : IDisposable
         // Three data folders side by side, ten kills each, so the thirty kills take the time of ten.
         int[] saves = new int[3];
         System.Threading.Tasks.Parallel.For(0, saves.Length, lane => saves[lane] = KillRepeatedly(Data("lane" + lane), 20261225 + lane, 10));
-        Assert.True(saves.Sum() > 0, "no run got as far as a save: the kills proved nothing");
+        Assert.True(saves.Sum() > 0, "no killed run got as far as a save: the kills proved nothing");
     }
 
-    // Starts the bot on level 1 again and again on one folder and kills it around its win, when it saves. After each
-    // kill the settings must read cleanly and no level's best may be lower than before. Returns how many bests rose.
+    // Starts the bot on level 1 again and again on one folder and kills it around its win, when it saves. The first
+    // run goes to its end and times the level on this machine as loaded as it is now; the kills land between half
+    // and one and a half times that after the level starts. After each kill the settings must read cleanly and no
+    // level's best may be lower than before. Returns how many killed runs got past their save.
     private static int KillRepeatedly(string data, int seed, int kills)
     {
         var rng = new Random(seed);
         var best = new int[64];
-        int raised = 0;
-        for (int kill = 0; kill < kills; kill++)
+        int saved = 0;
+        double levelMs = 0;
+        for (int kill = -1; kill < kills; kill++)
         {
             string runSeed = rng.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             using (var game = new ChildGame(data, "--autoplay", "--level", "1", "--seed", runSeed, "--frames", "1400"))
             {
                 Assert.True(game.WaitForLog("Autoplay: playing level", Timeout), "the game did not start\n" + game.StdErr);
-
-                // The win, and with it the save, comes about 1.2 s after the level starts on an idle machine.
-                if (!game.TryWaitForExit(TimeSpan.FromMilliseconds(rng.Next(500, 1800))))
+                if (kill < 0)
+                {
+                    var watch = System.Diagnostics.Stopwatch.StartNew();
+                    Assert.True(game.WaitForLog("Autoplay: level 1 won", Timeout), "the bot did not win level 1\n" + game.Log);
+                    levelMs = watch.Elapsed.TotalMilliseconds;
+                }
+                else if (!game.TryWaitForExit(TimeSpan.FromMilliseconds(levelMs * (0.5 + rng.NextDouble()))))
                 {
                     game.KillHard();
                 }
 
                 game.WaitForExit(Timeout);
+
+                // The win is logged right after its save.
+                saved += kill >= 0 && game.Log.Contains("Autoplay: level 1 won", StringComparison.Ordinal) ? 1 : 0;
             }
 
             var log = new EngineLog();
@@ -167,11 +177,10 @@ public sealed class DataSafetyTests : IDisposable
             for (int i = 0; i < entries.Count; i++)
             {
                 Assert.True(entries[i].score >= best[i], "kill " + kill + ": the best of level " + i + " fell from " + best[i] + " to " + entries[i].score);
-                raised += entries[i].score > best[i] ? 1 : 0;
                 best[i] = entries[i].score;
             }
         }
 
-        return raised;
+        return saved;
     }
 }
