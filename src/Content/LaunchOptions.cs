@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>Where settings, the log and any other file the game writes go; null = the environment's choice.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>A levels file to play instead of the built-in one (a designer trying levels out); null = the built-in file.</summary>
+    public string? LevelsFile { get; init; }
+
     /// <summary>Quit cleanly after this many frames; 0 = run until closed.</summary>
     public int Frames { get; init; }
 

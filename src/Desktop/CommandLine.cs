@@ -16,6 +16,7 @@ public static class CommandLine
 
           --mode none|mobile|window|vr   start as if that play mode were stored
           --level N                      after start-up, start level N as if selected and played
+          --levels FILE                  play the levels of FILE instead of the built-in levels file
           --seed N                       seed of the game's random numbers (default: a fresh one)
           --size WxH                     window size in logical pixels (default 1280x720)
           --fullscreen                   start full screen (F11 toggles)
@@ -40,7 +41,7 @@ public static class CommandLine
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false;
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, levelsFile = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -90,6 +91,10 @@ public static class CommandLine
                 case "--size":
                     error = Value(args, ref i, inline, name, out string z) ?? ParseSize(z, out width, out height);
                     break;
+                case "--levels":
+                    error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels expects a file path" : null);
+                    levelsFile = lf;
+                    break;
                 case "--data-dir":
                     error = Value(args, ref i, inline, name, out string d) ?? (d.Length == 0 ? "--data-dir expects a folder" : null);
                     dataDir = d;
@@ -123,6 +128,7 @@ public static class CommandLine
         {
             PlayMode = mode,
             Level = level,
+            LevelsFile = levelsFile,
             Seed = seed,
             Width = width,
             Height = height,

@@ -37,14 +37,25 @@ public static class DesktopHost
         log.Written += EchoProblems;
         string version = typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
         var application = new Application("com.snowdown.desktop", version, options.DataDirectory);
+        DataFolderLock? claim = null;
         try
         {
-            log.AttachFile(Path.Combine(application.EnsureDataFolder(), LogFileName));
+            // Claimed before the log opens, so a second copy touches no file of the first one's.
+            claim = DataFolderLock.TryAcquire(application.EnsureDataFolder(), out string problem);
+            if (claim == null)
+            {
+                Console.Error.WriteLine("snowdown: " + problem + "; close it first, or give this one another --data-dir");
+                return CommandLine.UsageExitCode;
+            }
+
+            log.AttachFile(Path.Combine(application.DataFolder, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("snowdown: cannot use the data folder " + application.DataFolder + ": " + e.Message);
         }
+
+        using DataFolderLock? held = claim;
 
         log.Info("Snowdown " + version + " starting; data folder " + application.DataFolder + (options.Headless ? " (headless)" : string.Empty));
         int seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
@@ -53,6 +64,21 @@ public static class DesktopHost
         world.Settings = new SettingsStore(application.DataFolder, log);
         world.Module<InputSystem>();
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {seed}"));
+        string? refused = LevelsPreflight.Check(options, out string? details);
+        if (refused != null)
+        {
+            // One line on the console; every problem goes to log.txt only.
+            log.Written -= EchoProblems;
+            if (details != null)
+            {
+                log.Error(details);
+            }
+
+            Console.Error.WriteLine(refused);
+            return CommandLine.UsageExitCode;
+        }
+
+        using var signals = new ShutdownSignals(world);
         string? warmth = options.Headless && options.Stats ? WarmUp(options, seed, clock) : null;
         return options.Headless ? RunHeadless(world, options, clock, warmth) : RunWindow(world, options, clock);
     }

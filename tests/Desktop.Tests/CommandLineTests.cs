@@ -32,7 +32,7 @@ public sealed class CommandLineTests
         LaunchOptions o = CommandLine.Parse(
         [
             "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--frames", "30", "--screenshot", "shot.png", "--stats",
+            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels", "try.json",
         ]).Options!;
 
         Assert.Equal(3, o.PlayMode);
@@ -43,6 +43,7 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal(30, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal("try.json", o.LevelsFile);
         Assert.True(o.Stats);
         Assert.False(o.Headless);
     }

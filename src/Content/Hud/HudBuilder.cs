@@ -171,6 +171,8 @@ public static class HudBuilder
     {
         SceneObject board = world.CreateObject("Board", canvas);
         RectTransform.Of(board).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 110f), new Vector2(0f, -80f));
+        // A tall or narrow window has fewer overlay units across than the board is wide: it shrinks to fit.
+        board.AddComponent<FitCanvasWidth>();
         gui.hudBoardCanvasGroup = board.AddComponent<CanvasGroup>();
         gui.hudBoardCanvasGroup.BlocksRaycasts = false;
         gui.hudBoardCanvasGroup.Alpha = 0f;
@@ -229,6 +231,7 @@ public static class HudBuilder
     {
         SceneObject banner = world.CreateObject("Banner", canvas);
         RectTransform.Of(banner).Place(new Vector2(0.5f, 0.5f), new Vector2(1300f, 170f), new Vector2(0f, 170f));
+        banner.AddComponent<FitCanvasWidth>();
         gui.hudMessageCanvasGroup = banner.AddComponent<CanvasGroup>();
         gui.hudMessageCanvasGroup.BlocksRaycasts = false;
         Panel(banner, "Back", ImageShape.RoundedRectangle, Night).RectTransform.Stretch();

@@ -25,6 +25,18 @@ public static class LevelContent
     }
 
     /// <summary>
+    /// Reads <paramref name="levelsJson"/> (the bundled file when null) as the game scene will, against the real
+    /// templates and places built in a scratch world of its own, so a bad file is refused before any scene is built.
+    /// Returns the number of levels. Throws <see cref="LevelsFileException"/> for a bad file.
+    /// </summary>
+    public static int Check(string? levelsJson = null)
+    {
+        using var scratch = new Engine.Runtime.World();
+        LevelList levels = LevelLoader.Load(levelsJson ?? LevelLoader.BundledText(), Catalog(SpawnTemplates.Create(), ArenaPlaces.Build(scratch)));
+        return levels.Waves.Count;
+    }
+
+    /// <summary>
     /// Sets the spawn controller's templates, slots and containers and reads its waves from
     /// <paramref name="levelsJson"/> (the bundled file when null). Throws <see cref="LevelsFileException"/> for a bad file.
     /// </summary>

@@ -46,15 +46,21 @@ public static class LevelLoader
             problems.Add("the levels file cannot be read: " + error);
         }
 
+        if (problems.Count == 0 && file is not null && (file.levels is null || file.levels.Count == 0))
+        {
+            problems.Add("the levels file has no levels (\"levels\" is " + (file.levels is null ? "missing or null" : "empty") + ")");
+        }
+
         if (problems.Count > 0 || file is null)
         {
             throw new LevelsFileException(Join(problems));
         }
 
         var list = new LevelList { SantaUnlockAmount = file.santaUnlockAmount };
-        for (int i = 0; i < file.levels.Count; i++)
+        List<LevelRecord> records = file.levels ?? new();
+        for (int i = 0; i < records.Count; i++)
         {
-            LevelRecord level = file.levels[i];
+            LevelRecord level = records[i];
             list.Waves.Add(ToWave(i, level, catalog, problems));
             list.IsSantaLevel.Add(level.isSantaLevel);
         }
@@ -95,6 +101,7 @@ public static class LevelLoader
             numLightning = level.numLightning,
         };
         List<SpawnPointRecord> points = level.spawnPoints ?? new();
+        int enemies = 0;
         for (int p = 0; p < points.Count; p++)
         {
             SpawnPointRecord record = points[p];
@@ -116,6 +123,7 @@ public static class LevelLoader
                 problems.Add(where + ": \"" + record.pos + "\" is not a navigation area, and enemies need one");
             }
 
+            enemies += template?.GetComponent<Enemy>() is not null ? 1 : 0;
             wave.spawnPoints.Add(new SpawnManager.SpawnPoint
             {
                 spawnAfterDeath = record.spawnAfterDeath,
@@ -127,6 +135,12 @@ public static class LevelLoader
                 tutorialImage = string.IsNullOrEmpty(record.tutorialImage) ? null : record.tutorialImage,
                 offsetTime = record.offsetTime,
             });
+        }
+
+        // A level is won when its last enemy dies: without one it could never end.
+        if (enemies == 0)
+        {
+            problems.Add("level " + index.ToString(CultureInfo.InvariantCulture) + " (\"" + wave.name + "\"): no spawn point creates an enemy, so the level could never be won");
         }
 
         return wave;

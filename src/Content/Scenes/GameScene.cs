@@ -42,7 +42,7 @@ public static class GameScene
         {
             world.Settings.SetInt(Game.PlayModeKey, mode);
         }
-        else if ((options.Level is not null || options.Autoplay) && world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.None)
+        else if ((options.Level is not null || options.Autoplay) && Game.StoredPlayMode(world.Settings, world.Log) == GamePlayMode.None)
         {
             // A level asked for on the command line cannot wait for a mode choice nobody will make: play it in the
             // desktop's natural mode (mouse look). Like --mode, the next save stores it.
@@ -52,7 +52,7 @@ public static class GameScene
 
         // One kit per scene: every character, prop and effect shares its meshes, materials and clips.
         var kit = new CharacterKit();
-        LevelList levels = BuildSpawnManager(world, kit);
+        LevelList levels = BuildSpawnManager(world, kit, options.LevelsFile);
         GUIManager gui = BuildGui(world, levels);
         BuildAudio(world);
         // The VR advert network is the configured one: a stored VR mode keeps it, every other mode picks its own.
@@ -143,11 +143,12 @@ public static class GameScene
         return rig;
     }
 
-    private static LevelList BuildSpawnManager(World world, CharacterKit kit)
+    private static LevelList BuildSpawnManager(World world, CharacterKit kit, string? levelsFile)
     {
         SceneObject obj = world.CreateObject("SpawnManager");
         SpawnManager spawn = obj.AddComponent<SpawnManager>();
-        LevelList levels = LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world));
+        string? levelsJson = levelsFile == null ? null : System.IO.File.ReadAllText(levelsFile);
+        LevelList levels = LevelContent.Populate(spawn, SpawnTemplates.Create(kit), ArenaPlaces.Build(world), levelsJson);
         spawn.spawnParentEnemies = world.CreateObject("Enemies");
         spawn.spawnParentSnowballs = world.CreateObject("Snowballs");
         return levels;

@@ -38,6 +38,7 @@ public static class StartScreenCanvas
         UiKit.Button(world, root, "Mobile", "Mode-Mobile-Key", new Vector2(0.5f), size, new Vector2(-400f, -60f), screen, nameof(StartScreen.Mobile_Click), 46f);
         UiKit.Button(world, root, "MagicWindow", "Mode-Window-Key", new Vector2(0.5f), size, new Vector2(0f, -60f), screen, nameof(StartScreen.MagicWindow_Click), 46f);
         UiKit.Button(world, root, "Cardboard", "Mode-Vr-Key", new Vector2(0.5f), size, new Vector2(400f, -60f), screen, nameof(StartScreen.Cardboard_Click), 46f);
+        UiKit.ProgressNotice(world, root, new Vector2(1250f, 110f), new Vector2(0f, -285f), 26f);
         board.SetActive(false);
         return screen;
     }

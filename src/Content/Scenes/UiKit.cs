@@ -53,6 +53,21 @@ internal static class UiKit
         return text;
     }
 
+    /// <summary>The label that tells the player, once, that damaged saved progress was set aside (empty otherwise).</summary>
+    internal static SavedProgressNotice ProgressNotice(World world, Transform parent, Vector2 size, Vector2 position, float fontSize)
+    {
+        Text text = Widget<Text>(world, parent, "SavedProgressNotice", new Vector2(0.5f), size, position);
+        text.FontSize = fontSize;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Color = new Vector4(1f, 0.85f, 0.4f, 1f);
+        text.RaycastTarget = false;
+        text.Wrap = true;
+        text.Enabled = false;
+        SavedProgressNotice notice = text.SceneObject.AddComponent<SavedProgressNotice>();
+        notice.label = text;
+        return notice;
+    }
+
     /// <summary>A button that calls <paramref name="method"/> on <paramref name="target"/>, with a localized label.</summary>
     internal static Button Button(World world, Transform parent, string name, string labelKey, Vector2 anchor, Vector2 size, Vector2 position, Component target, string method, float fontSize)
     {

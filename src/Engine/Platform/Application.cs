@@ -84,8 +84,9 @@ public sealed class Application
             return Path.GetFullPath(explicitFolder);
         }
 
+        // A relative value would depend on where the game happens to be started from.
         string? overridden = environment(DataFolderVariable);
-        if (!string.IsNullOrEmpty(overridden))
+        if (!string.IsNullOrEmpty(overridden) && Path.IsPathRooted(overridden))
         {
             return Path.GetFullPath(overridden);
         }

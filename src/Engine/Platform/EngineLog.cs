@@ -38,7 +38,10 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised after every line, on the writing thread.</summary>
     public event Action<LogEntry>? Written;
 
-    /// <summary>Writes from now on also go to <paramref name="path"/> (appended, flushed per line).</summary>
+    /// <summary>
+    /// Writes from now on also go to <paramref name="path"/> (appended, flushed per line). A symbolic link at
+    /// <paramref name="path"/> is not followed: the log then stays off the file and says so on the console.
+    /// </summary>
     public void AttachFile(string path)
     {
         lock (gate)
@@ -52,6 +55,15 @@ public sealed class EngineLog : IDisposable
                 }
 
                 file?.Dispose();
+                file = null;
+
+                // A link planted in the data folder would have the game append to whatever file it points at.
+                if (new FileInfo(path).LinkTarget != null)
+                {
+                    Console.Error.WriteLine("[warning] the log file " + path + " is a symbolic link; it is not followed, and the log goes to the console only");
+                    return;
+                }
+
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

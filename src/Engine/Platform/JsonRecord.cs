@@ -119,6 +119,171 @@ public static class JsonRecord
         return TryRead(json, record.GetType(), record, out _, out error);
     }
 
+    /// <summary>
+    /// Reads as much of a <typeparamref name="T"/> as <paramref name="json"/> holds, for saved progress that must not
+    /// be lost whole for one bad value. A member whose value does not fit keeps its default; an entry of a list of
+    /// records that is not an object becomes a fresh record, so the other entries keep their places; text that breaks
+    /// off or goes wrong keeps every complete value before the fault. Each loss is added to <paramref name="losses"/>
+    /// as "where: why". Never throws.
+    /// </summary>
+    public static T Salvage<T>(string json, List<string> losses)
+        where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(losses);
+        var record = new T();
+        if (json is null)
+        {
+            losses.Add("there is no text");
+            return record;
+        }
+
+        try
+        {
+            string text = json;
+            if (!IsWholeJson(json, out string fault))
+            {
+                losses.Add("the text " + fault + "; every complete value before that is kept");
+                string? prefix = CompletePrefix(json);
+                if (prefix is null)
+                {
+                    return record;
+                }
+
+                text = prefix;
+            }
+
+            using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                losses.Add("the text is not a JSON object");
+                return record;
+            }
+
+            SalvageRecord(document.RootElement, PlanOf(typeof(T)), record, string.Empty, losses);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or TargetInvocationException or MemberAccessException or ArgumentException or NotSupportedException)
+        {
+            losses.Add("the record could not be read further: " + e.Message);
+        }
+
+        return record;
+    }
+
+    private static bool IsWholeJson(string json, out string fault)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            fault = string.Empty;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            fault = string.Create(CultureInfo.InvariantCulture, $"is not valid JSON from byte {e.BytePositionInLine ?? 0} of line {(e.LineNumber ?? 0) + 1} on");
+            return false;
+        }
+    }
+
+    // The longest start of the text that ends on a complete value, closed with the brackets still open there:
+    // "{\"a\":1,\"b\":[2,3" becomes "{\"a\":1,\"b\":[2,3]}". Null when not even one value is complete.
+    private static string? CompletePrefix(string json)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(json);
+        var open = new List<char>();
+        int end = -1;
+        string closers = string.Empty;
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject:
+                        open.Add('}');
+                        continue;
+                    case JsonTokenType.StartArray:
+                        open.Add(']');
+                        continue;
+                    case JsonTokenType.PropertyName:
+                        continue;
+                    case JsonTokenType.EndObject:
+                    case JsonTokenType.EndArray:
+                        open.RemoveAt(open.Count - 1);
+                        break;
+                }
+
+                end = (int)reader.BytesConsumed;
+                char[] rest = open.ToArray();
+                Array.Reverse(rest);
+                closers = new string(rest);
+            }
+        }
+        catch (JsonException)
+        {
+            // Expected: the fault is where the complete start ends.
+        }
+
+        return end < 0 ? null : Encoding.UTF8.GetString(bytes, 0, end) + closers;
+    }
+
+    private static void SalvageRecord(JsonElement element, TypePlan plan, object target, string path, List<string> losses)
+    {
+        foreach (JsonProperty property in element.EnumerateObject())
+        {
+            if (!plan.ByName.TryGetValue(property.Name, out FieldInfo? field))
+            {
+                continue;
+            }
+
+            string where = path.Length == 0 ? field.Name : path + "." + field.Name;
+            TypePlan fieldPlan = PlanOf(field.FieldType);
+            JsonElement value = property.Value;
+            if (fieldPlan.Kind == ValueKind.Record && !fieldPlan.Type.IsValueType && fieldPlan.CanCreate && value.ValueKind == JsonValueKind.Object)
+            {
+                object child = Activator.CreateInstance(fieldPlan.Type)!;
+                SalvageRecord(value, fieldPlan, child, where, losses);
+                field.SetValue(target, child);
+                continue;
+            }
+
+            if (fieldPlan.Kind == ValueKind.List && value.ValueKind == JsonValueKind.Array && PlanOf(fieldPlan.ElementType!) is { Kind: ValueKind.Record, CanCreate: true } itemPlan
+                && !itemPlan.Type.IsValueType)
+            {
+                var list = (IList)Activator.CreateInstance(fieldPlan.Type)!;
+                int index = 0;
+                foreach (JsonElement item in value.EnumerateArray())
+                {
+                    string at = where + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+                    object entry = Activator.CreateInstance(itemPlan.Type)!;
+                    if (item.ValueKind == JsonValueKind.Object)
+                    {
+                        SalvageRecord(item, itemPlan, entry, at, losses);
+                    }
+                    else
+                    {
+                        losses.Add(at + ": expected an object; a fresh entry stands in");
+                    }
+
+                    list.Add(entry);
+                    index++;
+                }
+
+                field.SetValue(target, list);
+                continue;
+            }
+
+            if (TryReadValue(value, fieldPlan, out object? read, out string error))
+            {
+                field.SetValue(target, read);
+            }
+            else
+            {
+                losses.Add(where + error + "; the default is kept");
+            }
+        }
+    }
+
     private static bool TryRead(string json, Type type, object? target, out object? result, out string error)
     {
         result = null;

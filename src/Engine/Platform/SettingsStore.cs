@@ -18,8 +18,12 @@ namespace Snowdown.Engine.Platform;
 /// old file, so the file on disk is always either the old or the new text, never a mix.
 /// </para>
 /// <para>
-/// A damaged or unreadable file is moved aside as <c>settings.json.bad-&lt;UTC timestamp&gt;</c> when the store is
-/// created, a warning is logged and the store starts empty; it never throws for file trouble.
+/// Opening never throws, whatever the file holds. A damaged file (broken JSON, text that is not UTF-8, half a
+/// surrogate pair, a value of the wrong type) is copied aside as <c>settings.json.bad-&lt;UTC timestamp&gt;</c>, one
+/// warning says what was lost, and every readable key is kept and written back at once: a wrong-typed key is
+/// dropped alone, a string with broken characters is repaired, a file that breaks off keeps the keys before the
+/// break. A file that cannot be read at all is left where it is and the store turns read-only for the session
+/// (<see cref="IsReadOnly"/>), so the progress in it is never saved over.
 /// </para>
 /// A key holds one value of one type: setting it with another type replaces the value, and reading it as the wrong
 /// type gives the default. Main thread only.
@@ -59,6 +63,15 @@ public sealed class SettingsStore
     /// <summary>The full path of the settings file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Where the damaged file found on opening was copied to; null when the file was sound (or missing).</summary>
+    public string? DamagedCopyPath { get; private set; }
+
+    /// <summary>
+    /// Whether the file existed but could not be read on opening: the store then keeps values in memory only, and
+    /// <see cref="Save"/> writes nothing, so the unread file is not replaced.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
+
     /// <summary>Whether values changed since the last successful save (or since loading).</summary>
     public bool HasUnsavedChanges { get; private set; }
 
@@ -72,19 +85,19 @@ public sealed class SettingsStore
     internal Action? BeforeReplace { get; set; }
 
     /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
-    public bool Has(string key) => values.ContainsKey(key);
+    public bool Has(string key) => values.ContainsKey(WholeText(key));
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
+        values.TryGetValue(WholeText(key), out Entry e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.Float ? e.Float : defaultValue;
+        values.TryGetValue(WholeText(key), out Entry e) && e.Kind == EntryKind.Float ? e.Float : defaultValue;
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out Entry e) && e.Kind == EntryKind.String ? e.Text! : defaultValue;
+        values.TryGetValue(WholeText(key), out Entry e) && e.Kind == EntryKind.String ? e.Text! : defaultValue;
 
     /// <summary>Sets an integer; written on the next <see cref="Save"/>.</summary>
     public void SetInt(string key, int value) => Put(key, new Entry(EntryKind.Int, value, 0f, null));
@@ -92,13 +105,16 @@ public sealed class SettingsStore
     /// <summary>Sets a float (NaN and infinities are kept too); written on the next <see cref="Save"/>.</summary>
     public void SetFloat(string key, float value) => Put(key, new Entry(EntryKind.Float, 0, value, null));
 
-    /// <summary>Sets a string (null is stored as empty); written on the next <see cref="Save"/>.</summary>
-    public void SetString(string key, string? value) => Put(key, new Entry(EntryKind.String, 0, 0f, value ?? string.Empty));
+    /// <summary>
+    /// Sets a string (null is stored as empty; half a surrogate pair, which no file can hold as text, becomes U+FFFD,
+    /// so what is read back is what is held); written on the next <see cref="Save"/>.
+    /// </summary>
+    public void SetString(string key, string? value) => Put(key, new Entry(EntryKind.String, 0, 0f, WholeText(value ?? string.Empty)));
 
     /// <summary>Removes <paramref name="key"/> and its value; removed from the file on the next <see cref="Save"/>.</summary>
     public void Delete(string key)
     {
-        if (values.Remove(key))
+        if (values.Remove(WholeText(key)))
         {
             HasUnsavedChanges = true;
         }
@@ -116,13 +132,19 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Writes the values to the file atomically when anything changed. Returns false, logs an error and keeps the
-    /// changes pending (the old file stays as it was) when the file cannot be written.
+    /// changes pending (the old file stays as it was) when the file cannot be written; returns false without a word
+    /// when the store is <see cref="IsReadOnly"/>.
     /// </summary>
     public bool Save()
     {
         if (!HasUnsavedChanges)
         {
             return true;
+        }
+
+        if (IsReadOnly)
+        {
+            return false;
         }
 
         try
@@ -140,6 +162,9 @@ public sealed class SettingsStore
 
             BeforeReplace?.Invoke();
             File.Move(tempPath, FilePath, overwrite: true);
+
+            // The rename lives in the folder's entry list: without this a power cut can still bring the old file back.
+            DirectorySync.Flush(folder, log);
             HasUnsavedChanges = false;
             return true;
         }
@@ -154,8 +179,31 @@ public sealed class SettingsStore
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = entry;
+        values[WholeText(key)] = entry;
         HasUnsavedChanges = true;
+    }
+
+    private static string WholeText(string text)
+    {
+        // The encoder turns each half pair into U+FFFD; whole text goes through untouched and unallocated.
+        return HasLoneSurrogate(text) ? System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text)) : text;
+    }
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Write(Utf8JsonWriter writer)
@@ -207,109 +255,52 @@ public sealed class SettingsStore
     {
         // A temporary file left by an interrupted save holds nothing the settings file lacks.
         TryDelete(tempPath);
-        if (!File.Exists(FilePath))
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
         {
             return;
         }
 
-        string problem;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (TryParse(bytes, out problem))
-            {
-                return;
-            }
+            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "it cannot be read (" + e.Message + ")";
+            // Nothing can be salvaged from a file that cannot be read, but it may well be whole (wrong permissions, a
+            // disk that is not ready): leave it alone and never save over it in this session.
+            IsReadOnly = true;
+            log.Warning("The settings file " + FilePath + " cannot be read (" + e.Message + "); it is left as it is and "
+                + "this session saves no settings, so the progress in it is not overwritten.");
+            return;
         }
 
-        values.Clear();
-        string aside = MoveAside();
-        log.Warning("The settings file " + FilePath + " was damaged: " + problem + "; " + aside + "; starting with empty settings.");
+        var reader = new SettingsFileReader(
+            (key, i) => values[key] = new Entry(EntryKind.Int, i, 0f, null),
+            (key, f) => values[key] = new Entry(EntryKind.Float, 0, f, null),
+            (key, text) => values[key] = new Entry(EntryKind.String, 0, 0f, text));
+        reader.Read(bytes);
+        if (reader.ProblemCount == 0)
+        {
+            return;
+        }
+
+        string aside = CopyAside();
+        string more = reader.ProblemCount > reader.Problems.Count
+            ? string.Create(CultureInfo.InvariantCulture, $" and {reader.ProblemCount - reader.Problems.Count} more")
+            : string.Empty;
+        log.Warning("The settings file " + FilePath + " was damaged: " + string.Join("; ", reader.Problems) + more + "; "
+            + aside + "; " + values.Count.ToString(CultureInfo.InvariantCulture) + " readable key(s) kept.");
+
+        // Write the readable keys back at once, so the next start reads a clean file and does not report it again.
+        if (DamagedCopyPath != null)
+        {
+            HasUnsavedChanges = true;
+            Save();
+        }
     }
 
-    private bool TryParse(byte[] bytes, out string problem)
-    {
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "it is not a JSON object";
-                return false;
-            }
-
-            return ReadSection(root, "ints", EntryKind.Int, out problem)
-                && ReadSection(root, "floats", EntryKind.Float, out problem)
-                && ReadSection(root, "strings", EntryKind.String, out problem);
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not valid JSON (" + e.Message + ")";
-            return false;
-        }
-    }
-
-    private bool ReadSection(JsonElement root, string name, EntryKind kind, out string problem)
-    {
-        problem = string.Empty;
-        if (!root.TryGetProperty(name, out JsonElement section))
-        {
-            return true;
-        }
-
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            problem = "\"" + name + "\" is not an object";
-            return false;
-        }
-
-        foreach (JsonProperty p in section.EnumerateObject())
-        {
-            JsonElement v = p.Value;
-            Entry entry;
-            if (kind == EntryKind.Int && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
-            {
-                entry = new Entry(EntryKind.Int, i, 0f, null);
-            }
-            else if (kind == EntryKind.Float && TryReadFloat(v, out float f))
-            {
-                entry = new Entry(EntryKind.Float, 0, f, null);
-            }
-            else if (kind == EntryKind.String && v.ValueKind == JsonValueKind.String)
-            {
-                entry = new Entry(EntryKind.String, 0, 0f, v.GetString());
-            }
-            else
-            {
-                problem = "the value of \"" + p.Name + "\" in \"" + name + "\" has the wrong type";
-                return false;
-            }
-
-            values[p.Name] = entry;
-        }
-
-        return true;
-    }
-
-    private static bool TryReadFloat(JsonElement v, out float value)
-    {
-        if (v.ValueKind == JsonValueKind.Number)
-        {
-            return v.TryGetSingle(out value);
-        }
-
-        value = 0f;
-        return v.ValueKind == JsonValueKind.String
-            && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
-            && !float.IsFinite(value);
-    }
-
-    private string MoveAside()
+    private string CopyAside()
     {
         string stamp = clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = FilePath + ".bad-" + stamp;
@@ -320,12 +311,14 @@ public sealed class SettingsStore
 
         try
         {
-            File.Move(FilePath, target);
-            return "moved it to " + target;
+            File.Copy(FilePath, target);
+            DirectorySync.Flush(folder, log);
+            DamagedCopyPath = target;
+            return "a copy of it is at " + target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "could not move it aside (" + e.Message + "), the next save replaces it";
+            return "it could not be copied aside (" + e.Message + "), the next save replaces it";
         }
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using Snowdown.Engine.Platform;
@@ -29,14 +30,16 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Replaces the saved record by the stored one, if there is one. A stored text that cannot be read is copied
-    /// to a file beside the settings ("playerData.bad-&lt;time&gt;.json") and the game goes on with the fresh
-    /// record and a warning: the player's progress is never thrown away unseen. A record with fewer or more
+    /// Replaces the saved record by the stored one, if there is one. A stored text that cannot be read whole is
+    /// copied to a file beside the settings ("playerData.bad-&lt;time&gt;.json"), and every value that can be read
+    /// is kept (every readable level entry in its place), with one warning: the player's progress is never thrown
+    /// away unseen. Loaded values are then held to their meaning (see <see cref="ClampLoadedRecord"/>). A record with fewer or more
     /// level entries than there are levels (levels added or removed since it was saved) is completed to one
     /// entry per level, keeping the earned bests of every level that still exists.
     /// </summary>
     public void LoadPlayerData()
     {
+        SavedProgressRead = true;
         SettingsStore settings = World.Settings;
         string text = settings.GetString(PlayerDataKey);
         if (string.IsNullOrEmpty(text))
@@ -46,11 +49,11 @@ public sealed partial class Game
 
         if (!JsonRecord.TryFromJson(text, out PlayerData? loaded, out string error) || loaded is null)
         {
-            SetAsideUnreadableRecord(settings, text, error);
-            return;
+            loaded = SalvageUnreadableRecord(settings, text, error);
         }
 
         CompleteLevelEntries(loaded);
+        ClampLoadedRecord(loaded);
         Data = loaded;
     }
 
@@ -73,21 +76,13 @@ public sealed partial class Game
     /// <summary>Recomputes the total of the best scores.</summary>
     public void CalculateTotalScore()
     {
-        Data.totalScore = 0;
-        foreach (WaveData entry in Data.waveData)
-        {
-            Data.totalScore += entry.score;
-        }
+        Data.totalScore = SaturatingSum(Data.waveData, static e => e.score, "score");
     }
 
     /// <summary>Recomputes the total of the best stars.</summary>
     public void CalculateTotalStars()
     {
-        Data.totalStars = 0;
-        foreach (WaveData entry in Data.waveData)
-        {
-            Data.totalStars += entry.stars;
-        }
+        Data.totalStars = SaturatingSum(Data.waveData, static e => e.stars, "stars");
     }
 
     /// <summary>Resets the selected level's run entry from the current wave (lives, counters, clocks, par time).</summary>
@@ -193,8 +188,13 @@ public sealed partial class Game
         }
     }
 
-    private void SetAsideUnreadableRecord(SettingsStore settings, string text, string error)
+    private PlayerData SalvageUnreadableRecord(SettingsStore settings, string text, string error)
     {
+        var losses = new List<string>();
+        PlayerData salvaged = JsonRecord.Salvage<PlayerData>(text, losses);
+        int entries = salvaged.waveData?.Count ?? 0;
+        string kept = "kept what could be read (" + entries.ToString(CultureInfo.InvariantCulture) + " level entries); lost: "
+            + string.Join("; ", losses.Count > 6 ? losses.GetRange(0, 6) : losses) + (losses.Count > 6 ? "; ..." : string.Empty);
         string folder = Path.GetDirectoryName(settings.FilePath) ?? ".";
         string stamp = Platform.Clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, PlayerDataKey + ".bad-" + stamp + ".json");
@@ -207,11 +207,31 @@ public sealed partial class Game
         {
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, text);
-            Log.Warning("The saved progress could not be read (" + error + "); it was copied to " + path + " and the game starts from a fresh record.");
+            DamagedProgressCopy = path;
+            Log.Warning("The saved progress could not be read whole (" + error + "); it was copied to " + path + " and the game " + kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("The saved progress could not be read (" + error + ") nor copied to " + path + " (" + e.Message + "); the game starts from a fresh record and the next save replaces it.");
+            Log.Error("The saved progress could not be read whole (" + error + ") nor copied to " + path + " (" + e.Message + "); the game " + kept);
         }
+
+        return salvaged;
+    }
+
+    private int SaturatingSum(List<WaveData> entries, Func<WaveData, int> value, string what)
+    {
+        long sum = 0;
+        foreach (WaveData entry in entries)
+        {
+            sum += value(entry);
+        }
+
+        if (sum is >= int.MinValue and <= int.MaxValue)
+        {
+            return (int)sum;
+        }
+
+        Log.Warning("The total " + what + " " + sum.ToString(CultureInfo.InvariantCulture) + " does not fit; it is held at the nearest value that does.");
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 }

@@ -106,7 +106,7 @@ public sealed partial class Game : Component
         _playModeController = GetComponent<PlaymodeController>();
         gameState = GameState.PreMenu;
         World.Application.CloseRequested += OnCloseRequested;
-        _playMode = (GamePlayMode)World.Settings.GetInt(PlayModeKey, 0);
+        _playMode = StoredPlayMode(World.Settings, Log);
         switch (_playMode)
         {
             case GamePlayMode.None:

@@ -146,7 +146,9 @@ public sealed class LocalRemoteSettings : IRemoteSettings
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // The JSON reader throws InvalidOperationException for a string that is not valid UTF-8 or holds half a
+        // surrogate pair: malformed text like any other.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             result.Clear();
             problem = FilePath + " cannot be read (" + e.Message + ")";

@@ -22,6 +22,7 @@ public class ApplicationTests
     [InlineData(null, "/env/data", "SNOWDOWN_DATA_DIR", "/env/data", "XDG_DATA_HOME", "/xdg", "HOME", "/home/u")]
     [InlineData("", "/xdg/snowdown", "SNOWDOWN_DATA_DIR", "", "XDG_DATA_HOME", "/xdg", "HOME", "/home/u")]
     [InlineData(null, "/home/u/.local/share/snowdown", "XDG_DATA_HOME", "relative/xdg", "HOME", "/home/u")]
+    [InlineData(null, "/xdg/snowdown", "SNOWDOWN_DATA_DIR", "relative/data", "XDG_DATA_HOME", "/xdg", "HOME", "/home/u")]
     [InlineData(null, "/home/u/.local/share/snowdown", "XDG_DATA_HOME", "", "HOME", "/home/u")]
     public void The_data_folder_comes_from_the_first_source_that_is_set(string? explicitFolder, string expected, params string[] environment) =>
         Assert.Equal(expected, Create(explicitFolder, environment).DataFolder);

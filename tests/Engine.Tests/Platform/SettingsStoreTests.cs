@@ -156,36 +156,94 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("a"));
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    // What each damaged file must keep, as "i:key=value" (int), "f:key=value" (float) or "s:key=value" (string).
+    public static TheoryData<string, byte[], string[]> DamagedFiles => new()
     {
-        { "cut short", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"playmode\":") },
-        { "empty", [] },
-        { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "wrong type", Encoding.UTF8.GetBytes("{\"ints\":{\"playmode\":\"three\"}}") },
-        { "section of the wrong kind", Encoding.UTF8.GetBytes("{\"strings\":[\"a\"]}") },
-        { "binary garbage", [0xFF, 0xFE, 0x00, 0x7B, 0x13, 0x80] },
+        { "cut short", Utf8("{\"version\":1,\"ints\":{\"playmode\":2,\"volume\":"), ["i:playmode=2"] },
+        { "empty", [], [] },
+        { "not an object", Utf8("[1, 2, 3]"), [] },
+        { "wrong type", Utf8("{\"ints\":{\"playmode\":\"2\",\"level\":4}}"), ["i:level=4"] },
+        { "too big for its type", Utf8("{\"ints\":{\"playmode\":1e300},\"floats\":{\"v\":1e300,\"w\":0.5}}"), ["f:w=0.5"] },
+        { "section of the wrong kind", Utf8("{\"strings\":[\"a\"],\"ints\":{\"playmode\":1}}"), ["i:playmode=1"] },
+        { "record of the wrong type", Utf8("{\"strings\":{\"playerData\":5,\"name\":\"x\"}}"), ["s:name=x"] },
+        { "binary garbage", [0xFF, 0xFE, 0x00, 0x7B, 0x13, 0x80], [] },
+        { "lone surrogate escape", Utf8("{\"strings\":{\"a\":\"\\ud800\",\"b\":\"kept\"}}"), ["s:a=\uFFFD", "s:b=kept"] },
+        { "key name not text", Utf8("{\"ints\":{\"\\udc00x\":1,\"ok\":2}}"), ["i:ok=2"] },
+        {
+            "byte 0xFF inside a record",
+            [.. Utf8("{\"ints\":{\"playmode\":3},\"strings\":{\"playerData\":\"{\\\"levelIndex\\\":7,\\\"n\\\":\\\"a"), 0xFF, .. Utf8("\\\"}\"}}")],
+            ["i:playmode=3", "s:playerData={\"levelIndex\":7,\"n\":\"a\uFFFD\"}"]
+        },
     };
+
+    private static void AssertHolds(SettingsStore store, string[] kept, string what)
+    {
+        Assert.True(kept.Length == store.Count, what + ": " + store.Count + " keys kept");
+        foreach (string k in kept)
+        {
+            string key = k[2..k.IndexOf('=', StringComparison.Ordinal)];
+            string value = k[(k.IndexOf('=', StringComparison.Ordinal) + 1)..];
+            switch (k[0])
+            {
+                case 'i':
+                    Assert.Equal(int.Parse(value, System.Globalization.CultureInfo.InvariantCulture), store.GetInt(key, -99));
+                    break;
+                case 'f':
+                    Assert.Equal(float.Parse(value, System.Globalization.CultureInfo.InvariantCulture), store.GetFloat(key, -99f));
+                    break;
+                default:
+                    Assert.Equal(value, store.GetString(key, "(missing)"));
+                    break;
+            }
+        }
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string what, byte[] content)
+    public void A_damaged_file_is_copied_aside_with_one_warning_and_every_readable_key_is_kept(string what, byte[] content, string[] kept)
     {
         string path = folder.File(SettingsStore.FileName);
         File.WriteAllBytes(path, content);
 
         SettingsStore store = Open();
 
-        Assert.Equal(0, store.Count);
+        AssertHolds(store, kept, what);
         string aside = path + ".bad-20310203T040506Z";
-        Assert.True(File.Exists(aside), what);
+        Assert.Equal(aside, store.DamagedCopyPath);
         Assert.Equal(content, File.ReadAllBytes(aside));
-        Assert.False(File.Exists(path));
         Assert.Equal(1, log.Count("damaged", LogLevel.Warning));
+        Assert.Equal(1, log.WarningCount + log.ErrorCount);
 
-        // The store works on: the next save writes a fresh file.
+        // What was kept is written back at once: the next start reads a clean file and reports nothing.
+        SettingsStore again = Open();
+        AssertHolds(again, kept, what + " (reopened)");
+        Assert.Null(again.DamagedCopyPath);
+        Assert.Equal(1, log.WarningCount);
+
         store.SetInt("playmode", 2);
         Assert.True(store.Save());
         Assert.Equal(2, Open().GetInt("playmode"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_saved_over()
+    {
+        // A folder in the file's place cannot be read as a file, whoever runs the test.
+        string path = folder.File(SettingsStore.FileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "progress");
+
+        SettingsStore store = Open();
+        store.SetInt("playmode", 1);
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(1, log.Count("cannot be read", LogLevel.Warning));
+        Assert.False(store.Save());
+        Assert.Equal("progress", File.ReadAllText(Path.Combine(path, "inside")));
+        Assert.Null(store.DamagedCopyPath);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]

@@ -105,6 +105,25 @@ public sealed class LevelsFileTests
         Assert.StartsWith("The levels file has 1 problem(s):", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{\"levels\": null}", "the levels file has no levels (\"levels\" is missing or null)")]
+    [InlineData("{\"levels\": []}", "the levels file has no levels (\"levels\" is empty)")]
+    [InlineData("{\"levels\": [{\"name\": \"Empty\", \"spawnPoints\": [{\"pos\": \"SignPost\", \"spawnObject\": \"GuideStart\"}]}]}",
+        "level 0 (\"Empty\"): no spawn point creates an enemy, so the level could never be won")]
+    [InlineData("{\"levels\": [{\"name\": \"A\", \"spawnPoints\": [null]}]}", "level 0, spawn point 0: expected an object")]
+    public void ALevelsFileThatCannotBePlayedIsRefusedBeforeAnySceneIsBuilt(string text, string message)
+    {
+        var e = Assert.Throws<LevelsFileException>(() => LevelContent.Check(text));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBundledFileChecksCleanAndCountsItsLevels()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(Bundled(host).Waves.Count, LevelContent.Check());
+    }
+
     [Fact]
     public void TheRealContentPlaysItsFirstLevel()
     {

@@ -150,18 +150,67 @@ public sealed class PlayerRecordsTests
         Assert.Equal(3, f.Game.Data.waveData.Count);
     }
 
+    // Each damaged record with what must survive it: the unlocked level, then the best score of each of the three levels.
+    // A number the text breaks off in ("30" may have been "300") is not trusted.
     [Theory]
-    [InlineData("{\"levelIndex\":")]
-    [InlineData("{\"levelIndex\":\"two\"}")]
-    [InlineData("not json")]
-    public void AnUnreadableRecordIsSetAsideAndTheGameStartsFresh(string text)
+    [InlineData("{\"levelIndex\":", 0, 0, 0, 0)]
+    [InlineData("not json", 0, 0, 0, 0)]
+    [InlineData("{\"levelIndex\":\"two\",\"waveData\":[{\"score\":100},{\"score\":200},{\"score\":300}]}", 0, 100, 200, 300)]
+    [InlineData("{\"levelIndex\":2,\"waveData\":[{\"score\":100},{\"score\":1e300,\"stars\":2},{\"score\":300}]}", 2, 100, 0, 300)]
+    [InlineData("{\"levelIndex\":2,\"waveData\":[{\"score\":100},5,{\"score\":300}]}", 2, 100, 0, 300)]
+    [InlineData("{\"levelIndex\":2,\"waveData\":[{\"score\":100,\"name\":\"a\"},{\"score\":200},{\"score\":30", 2, 100, 200, 0)]
+    [InlineData("{\"levelIndex\":2,\"waveData\":[{\"score\":100},{\"score\":200\uFFFD},{\"score\":300}]}", 2, 100, 0, 0)]
+    public void AnUnreadableRecordIsCopiedAsideAndEveryReadableValueIsKept(string text, int levelIndex, int score0, int score1, int score2)
     {
         using var f = new GameFixture(ThreeLevels, storedPlayerData: text);
         string aside = Path.Combine(f.Folder.Path, "playerData.bad-20241224T183000Z.json");
         Assert.Equal(text, File.ReadAllText(aside));
-        Assert.True(f.World.Log.Contains("copied to " + aside, LogLevel.Warning));
-        Assert.Equal(0, f.Game.Data.levelIndex);
-        Assert.Equal(3, f.Game.Data.waveData.Count);
+        Assert.Equal(1, f.World.Log.Count("copied to " + aside, LogLevel.Warning));
+        Assert.Equal(aside, f.Game.DamagedProgressCopy);
+        Assert.Equal(levelIndex, f.Game.Data.levelIndex);
+        Assert.Equal([score0, score1, score2], f.Game.Data.waveData.ConvertAll(w => w.score));
+        Assert.Equal(["Alpha", "Beta", "Gamma"], f.Game.Data.waveData.ConvertAll(w => w.name));
+    }
+
+    // A value outside its meaning is held at the nearest one that has a meaning, with one warning each.
+    [Theory]
+    [InlineData("{\"levelIndex\":-4}", "levelIndex", 0f)]
+    [InlineData("{\"levelIndex\":99}", "levelIndex", 3f)]
+    [InlineData("{\"waveData\":[{\"stars\":-3}]}", "stars", 0f)]
+    [InlineData("{\"waveData\":[{\"stars\":99}]}", "stars", 3f)]
+    [InlineData("{\"waveData\":[{\"accuracy\":\"NaN\"}]}", "accuracy", 0f)]
+    [InlineData("{\"waveData\":[{\"accuracy\":\"Infinity\"}]}", "accuracy", 0f)]
+    [InlineData("{\"waveData\":[{\"timer\":\"-Infinity\"}]}", "timer", 0f)]
+    [InlineData("{\"waveData\":[{\"timer\":-5}]}", "timer", 0f)]
+    public void LoadedValuesAreHeldToTheirMeaningWithOneWarningEach(string text, string field, float expected)
+    {
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: text);
+        WaveData first = f.Game.Data.waveData[0];
+        float actual = field switch
+        {
+            "levelIndex" => f.Game.Data.levelIndex,
+            "stars" => first.stars,
+            "accuracy" => first.accuracy,
+            _ => first.timer,
+        };
+        Assert.Equal(expected, actual);
+        Assert.Equal(1, f.World.Log.Count("The saved progress holds", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AHigherRealAccuracyBeatsABestThatWasNaN()
+    {
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: "{\"waveData\":[{\"accuracy\":\"NaN\"}]}");
+        Assert.True(0.5f > f.Game.Data.waveData[0].accuracy);
+    }
+
+    [Fact]
+    public void TheTotalScoreSaturatesInsteadOfOverflowing()
+    {
+        int big = int.MaxValue - 10;
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: "{\"waveData\":[{\"score\":" + big + "},{\"score\":" + big + "},{\"score\":5}]}");
+        Assert.Equal(int.MaxValue, f.Game.Data.totalScore);
+        Assert.Equal(1, f.World.Log.Count("does not fit", LogLevel.Warning));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class LanguageSourcesTests
         "Final-Text-Key", "Level-Failed-Key", "Failed-Hint-Key", "Wheel-Title-Key", "Settings-Music-Key", "Settings-Popups-Key", "Settings-Change-Mode-Key",
         "Result-Time-Key", "Result-Accuracy-Key", "Result-Parcels-Key", "Result-Enemies-Key", "Result-New-Best-Key", "Result-Reach-Key", "Result-Santa-Lock-Key",
         "Board-Open-Key", "Board-Title-Key", "Board-Everybody-Key", "Board-Friends-Key", "Board-Level-Key", "Board-Global-Key",
+        "Progress-Set-Aside-Key", "Progress-Unreadable-Key",
     ];
 
     public static TheoryData<string> Languages() => new(LanguageSources.Languages());

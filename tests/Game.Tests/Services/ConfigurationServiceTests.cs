@@ -48,21 +48,29 @@ public sealed class ConfigurationServiceTests
         Assert.Equal(0, world.Log.WarningCount);
     }
 
+    // Latin-1 turns "ÿ" into the lone byte 0xFF, which is not UTF-8.
     [Theory]
-    [InlineData(null)]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    public async Task AnAbsentOrMalformedFileGivesNoKeysAndOneWarning(string? content)
+    [InlineData(null, false)]
+    [InlineData("{ not json", false)]
+    [InlineData("[1, 2]", false)]
+    [InlineData("{\"lives\": 7, \"name\": \"\\ud800\"}", false)]
+    [InlineData("{\"lives\": 7, \"name\": \"ÿ\"}", true)]
+    public async Task AnAbsentOrMalformedFileGivesNoKeysAndOneWarning(string? content, bool latin1)
     {
         using var world = new TestWorld();
         if (content != null)
         {
-            world.WriteDataFile(LocalRemoteSettings.FileName, content);
+            System.IO.File.WriteAllText(System.IO.Path.Combine(world.World.Application.EnsureDataFolder(), LocalRemoteSettings.FileName),
+                content, latin1 ? System.Text.Encoding.Latin1 : new System.Text.UTF8Encoding(false));
         }
 
         LocalRemoteSettings remote = world.Platform.RemoteSettings;
+        int updates = 0;
+        remote.Updated += () => updates++;
         await remote.PendingFetch;
         world.Host.StepFrames(2);
+
+        Assert.Equal(1, updates);
 
         Assert.Empty(remote.GetKeys());
         Assert.Equal(0, remote.GetInt("lives"));
