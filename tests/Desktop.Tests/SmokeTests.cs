@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Xunit.Abstractions;
 
 namespace Snowdown.Desktop.Tests;
@@ -62,10 +63,15 @@ public sealed class SmokeTests : IDisposable
             "vr" => Moves(160, 4, 0, 9),
             _ => "190 point 640 415\n",
         };
-        string script = "150 shot level.png\n" + aim + "195 shot aimed.png\n200 down\n203 up\n235 shot closed.png\n";
-        string log = RunWindowed(mode, script, 236, "--mode", mode, "--level", "0");
+        // The popup takes a second to shrink away and the next one opens a few seconds later; how many frames that is
+        // depends on the machine's frame rate, so the pictures after the click are taken over a spread of frames.
+        int[] after = [.. Enumerable.Range(0, 9).Select(i => 230 + (15 * i))];
+        string script = "150 shot level.png\n" + aim + "195 shot aimed.png\n200 down\n203 up\n"
+            + string.Concat(after.Select(f => $"{f} shot after{f}.png\n"));
+        string log = RunWindowed(mode, script, after[^1] + 1, "--mode", mode, "--level", "0");
 
-        Png level = Shot("level.png"), aimed = Shot("aimed.png"), closed = Shot("closed.png");
+        Png level = Shot("level.png"), aimed = Shot("aimed.png");
+        Png[] afterClick = [.. after.Select(f => Shot($"after{f}.png"))];
         Assert.True(level.Width >= 1280 && level.Height >= 720, $"{level.Width}x{level.Height}");
         foreach ((string view, Func<Png, Picture> part) in Views(mode))
         {
@@ -73,11 +79,12 @@ public sealed class SmokeTests : IDisposable
             Assert.True(p.TopIsSky(mode == "vr" ? 0.15 : 0.02), view + ": no sky at the top");
             Assert.True(p.SnowBrightness() > 150.0, $"{view}: no snow at the bottom ({p.SnowBrightness():F0})");
             double hud = p.Share(Picture.HudYellow, 0.2, 0.8, mode == "vr" ? 0.25 : 0.05, mode == "vr" ? 0.4 : 0.25);
+            double least = afterClick.Min(png => Button(part(png)));
+            output.WriteLine($"{view}: HUD yellow {hud:P2}, button {Button(p):P3} at the start, {Button(part(aimed)):P3} aimed, at least {least:P3} after the click");
             Assert.True(hud > 0.004, $"{view}: no HUD figures ({hud:P2} yellow)");
-            output.WriteLine($"{view}: HUD yellow {hud:P2}, button {Button(part(level)):P3} at the start, {Button(part(aimed)):P3} aimed, {Button(part(closed)):P3} after the click");
-            Assert.True(Button(part(level)) > 0.002, view + ": the level's first popup is not shown");
+            Assert.True(Button(p) > 0.002, view + ": the level's first popup is not shown");
             Assert.True(Button(part(aimed)) > 0.002, view + ": the popup left the view before the click");
-            Assert.True(Button(part(closed)) < 0.0002, $"{view}: the popup is still there after the click ({Button(part(closed)):P3})");
+            Assert.True(least < 0.0002, $"{view}: the popup stays after the click (at least {least:P3} of its button green)");
         }
 
         Assert.Contains("Input script: ", log);
@@ -119,7 +126,7 @@ public sealed class SmokeTests : IDisposable
 
     private static (string, Func<Png, Picture>)[] Views(string mode) => mode == "vr"
         ? [("left eye", Picture.LeftEye), ("right eye", Picture.RightEye)]
-        : [("window", Picture.Whole)];
+        : [(mode, Picture.Whole)];
 
     /// <summary>Script lines moving the mouse by (dx, dy) on each of <paramref name="count"/> frames from <paramref name="frame"/>.</summary>
     private static string Moves(int frame, int count, int dx, int dy)
