@@ -15,6 +15,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("stray")]
+    [InlineData("--input-script")]
+    [InlineData("--headless", "--input-script", "steps.txt")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -32,7 +34,7 @@ public sealed class CommandLineTests
         LaunchOptions o = CommandLine.Parse(
         [
             "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--frames", "30", "--screenshot", "shot.png", "--stats",
+            "--frames", "30", "--screenshot", "shot.png", "--stats", "--input-script", "steps.txt",
         ]).Options!;
 
         Assert.Equal(3, o.PlayMode);
@@ -44,6 +46,7 @@ public sealed class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.True(o.Stats);
+        Assert.Equal("steps.txt", o.InputScriptPath);
         Assert.False(o.Headless);
     }
 

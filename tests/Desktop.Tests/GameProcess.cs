@@ -60,7 +60,11 @@ internal static class GameProcess
         throw new SkipException(Missing);
     }
 
-    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, params string[] args) =>
+        Run(underXvfb, timeout, null, args);
+
+    /// <summary>Runs the game; <paramref name="environment"/> sets (or, with null values, removes) variables of the child's.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, (string Name, string? Value)[]? environment, params string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -88,6 +92,18 @@ internal static class GameProcess
 
         // Keep the child away from real user folders whatever it is told.
         psi.Environment["SNOWDOWN_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "snowdown-smoke-unused");
+        foreach ((string name, string? value) in environment ?? [])
+        {
+            if (value == null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };

@@ -49,6 +49,23 @@ public sealed class SmokeTests : IDisposable
         Assert.Single(stderr.Trim().Split('\n'));
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":8765", "no X server answers at DISPLAY=:8765")]
+    public void Without_a_reachable_display_a_window_start_says_so_once_and_exits_1(string? display, string said)
+    {
+        Assert.False(File.Exists("/tmp/.X11-unix/X8765"), "an X server runs on :8765 here");
+        string data = Path.Combine(folder, "no-display");
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, [("DISPLAY", display), ("WAYLAND_DISPLAY", null)], "--mode", "window", "--data-dir", data);
+
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, stdout);
+        string line = Assert.Single(stderr.Trim().Split('\n'));
+        Assert.Contains(said, line);
+        Assert.Contains("xvfb-run -a", line);
+        Assert.Contains(said, File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
     [SkippableTheory]
     [InlineData("window")]
     [InlineData("mobile")]
