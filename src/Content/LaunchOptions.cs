@@ -43,6 +43,9 @@ public sealed class LaunchOptions
     /// <summary>With <see cref="Frames"/>: the PNG file the last frame is saved to.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A file of scripted mouse and keyboard input to replay into the window (a developer's and smoke test's tool).</summary>
+    public string? InputScriptPath { get; init; }
+
     /// <summary>No window and no audio device: the same frame loop at a fixed 1/60 s step.</summary>
     public bool Headless { get; init; }
 

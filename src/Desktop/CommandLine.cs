@@ -24,6 +24,8 @@ public static class CommandLine
                                          (also SNOWDOWN_DATA_DIR; default ~/.local/share/snowdown)
           --frames N                     quit cleanly after N frames
           --screenshot PATH              with --frames: save the last frame as a PNG at PATH
+          --input-script FILE            replay scripted mouse and keyboard input into the window
+                                         (a developer's tool: one 'FRAME ACTION ...' step a line)
           --headless                     no window, no audio: the frame loop at a fixed 1/60 s step
           --stats                        print frame-time, draw-call and allocation figures at exit
                                          (windowed runs are then uncapped, to measure the real cost)
@@ -41,7 +43,7 @@ public static class CommandLine
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false;
-        string? dataDir = null, screenshot = null, levelsFile = null;
+        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -103,6 +105,10 @@ public static class CommandLine
                     error = Value(args, ref i, inline, name, out string p) ?? (p.Length == 0 ? "--screenshot expects a file path" : null);
                     screenshot = p;
                     break;
+                case "--input-script":
+                    error = Value(args, ref i, inline, name, out string script) ?? (script.Length == 0 ? "--input-script expects a file path" : null);
+                    inputScript = script;
+                    break;
                 default:
                     error = arg.StartsWith('-') ? "unknown option '" + arg + "'" : "unexpected argument '" + arg + "'";
                     break;
@@ -124,6 +130,11 @@ public static class CommandLine
             return Fail("--screenshot needs a window; it cannot be combined with --headless");
         }
 
+        if (inputScript != null && headless)
+        {
+            return Fail("--input-script plays into the window; it cannot be combined with --headless");
+        }
+
         return new CommandLineResult(new LaunchOptions
         {
             PlayMode = mode,
@@ -136,6 +147,7 @@ public static class CommandLine
             DataDirectory = dataDir,
             Frames = frames,
             ScreenshotPath = screenshot,
+            InputScriptPath = inputScript,
             Headless = headless,
             Stats = stats,
             Autoplay = autoplay,

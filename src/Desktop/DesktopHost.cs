@@ -7,7 +7,9 @@ using Snowdown.Content.Arena;
 using Snowdown.Content.Scenes;
 using Snowdown.Desktop.Audio;
 using Snowdown.Desktop.Input;
+using Snowdown.Desktop.Platform;
 using Snowdown.Desktop.Rendering;
+using Snowdown.Desktop.Scripting;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Platform;
@@ -163,12 +165,19 @@ public static class DesktopHost
 
     private static int RunWindow(World world, LaunchOptions options, FrameClock clock)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        string? noDisplay = DisplayProbe.FindProblem();
+        if (noDisplay != null)
         {
-            // raylib would crash opening a window without a display.
-            world.Log.Error("No display to open a window on (DISPLAY is not set); use --headless for runs without a window");
-            Console.Error.WriteLine("snowdown: no display (DISPLAY is not set); run with --headless, or under xvfb-run");
+            // Said once: the log's echo prints it on the console, and the log file keeps it for a report.
+            world.Log.Error(noDisplay);
             return 1;
+        }
+
+        using InputScriptPlayer? script = InputScriptPlayer.Open(options.InputScriptPath, world.Log, out string? scriptProblem);
+        if (scriptProblem != null)
+        {
+            world.Log.Error(scriptProblem);
+            return CommandLine.UsageExitCode;
         }
 
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -238,6 +247,7 @@ public static class DesktopHost
                 renderer.CaptureTo = shot;
             }
 
+            script?.BeforeFrame(frames, renderer);
             renderer.Hint = input.Hint;
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;

@@ -15,6 +15,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("stray")]
+    [InlineData("--input-script")]
+    [InlineData("--headless", "--input-script", "steps.txt")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -32,7 +34,7 @@ public sealed class CommandLineTests
         LaunchOptions o = CommandLine.Parse(
         [
             "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels", "try.json",
+            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels", "try.json", "--input-script", "steps.txt",
         ]).Options!;
 
         Assert.Equal(3, o.PlayMode);
@@ -45,6 +47,7 @@ public sealed class CommandLineTests
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal("try.json", o.LevelsFile);
         Assert.True(o.Stats);
+        Assert.Equal("steps.txt", o.InputScriptPath);
         Assert.False(o.Headless);
     }
 

@@ -30,14 +30,41 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Whether a windowed run is possible here, and how: under xvfb-run, or on the display there is.</summary>
-    public static bool CanOpenWindow(out bool useXvfb)
+    /// <summary>Whether this run is CI's (CI=true), where every windowed check must really run.</summary>
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+        || Environment.GetEnvironmentVariable("CI") == "1";
+
+    /// <summary>
+    /// How a windowed run can happen here: under xvfb-run (true), or on the display there is (false). With neither,
+    /// the test is reported skipped, and on CI it fails instead: a machine that cannot show a window must not pass
+    /// the window's checks by leaving them out.
+    /// </summary>
+    public static bool RequireWindow()
     {
-        useXvfb = FindOnPath("xvfb-run") != null;
-        return useXvfb || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (FindOnPath("xvfb-run") != null)
+        {
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return false;
+        }
+
+        const string Missing = "no display for the windowed run: DISPLAY is not set and xvfb-run is not installed (Debian package xvfb; .ci/run installs it)";
+        if (OnCi)
+        {
+            Assert.Fail(Missing + "; CI=true needs the windowed checks to run");
+        }
+
+        throw new SkipException(Missing);
     }
 
-    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, params string[] args) =>
+        Run(underXvfb, timeout, null, args);
+
+    /// <summary>Runs the game; <paramref name="environment"/> sets (or, with null values, removes) variables of the child's.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, (string Name, string? Value)[]? environment, params string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -65,6 +92,18 @@ internal static class GameProcess
 
         // Keep the child away from real user folders whatever it is told.
         psi.Environment["SNOWDOWN_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "snowdown-smoke-unused");
+        foreach ((string name, string? value) in environment ?? [])
+        {
+            if (value == null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };

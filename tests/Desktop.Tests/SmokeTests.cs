@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Xunit.Abstractions;
 
 namespace Snowdown.Desktop.Tests;
@@ -51,83 +52,129 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("mobile")]
-    [InlineData("window")]
-    [InlineData("vr")]
-    public void Windowed_run_draws_the_arena(string mode)
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":8765", "no X server answers at DISPLAY=:8765")]
+    public void Without_a_reachable_display_a_window_start_says_so_once_and_exits_1(string? display, string said)
     {
-        if (!GameProcess.CanOpenWindow(out bool xvfb))
+        Assert.False(File.Exists("/tmp/.X11-unix/X8765"), "an X server runs on :8765 here");
+        string data = Path.Combine(folder, "no-display");
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, [("DISPLAY", display), ("WAYLAND_DISPLAY", null)], "--mode", "window", "--data-dir", data);
+
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, stdout);
+        string line = Assert.Single(stderr.Trim().Split('\n'));
+        Assert.Contains(said, line);
+        Assert.Contains("xvfb-run -a", line);
+        Assert.Contains(said, File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
+    [SkippableTheory]
+    [InlineData("window")]
+    [InlineData("mobile")]
+    [InlineData("vr")]
+    public void A_level_is_drawn_and_a_click_closes_its_popup(string mode)
+    {
+        // Level 0 opens with the welcome popup. With the cursor captured (window, VR) the player looks down a little
+        // until the ring sits on "Got it!" and clicks; on a touch screen the click lands where the cursor is.
+        string aim = mode switch
         {
-            output.WriteLine("SKIPPED: no display and no xvfb-run on this machine; the windowed smoke test needs one of them");
-            return;
+            "window" => Moves(160, 4, 0, 9),
+            "vr" => Moves(160, 4, 0, 9),
+            _ => "190 point 640 415\n",
+        };
+        // The popup takes a second to shrink away and the next one opens a few seconds later; how many frames that is
+        // depends on the machine's frame rate, so the pictures after the click are taken over a spread of frames.
+        int[] after = [.. Enumerable.Range(0, 9).Select(i => 230 + (15 * i))];
+        string script = "150 shot level.png\n" + aim + "195 shot aimed.png\n200 down\n203 up\n"
+            + string.Concat(after.Select(f => $"{f} shot after{f}.png\n"));
+        string log = RunWindowed(mode, script, after[^1] + 1, "--mode", mode, "--level", "0");
+
+        Png level = Shot("level.png"), aimed = Shot("aimed.png");
+        Png[] afterClick = [.. after.Select(f => Shot($"after{f}.png"))];
+        Assert.True(level.Width >= 1280 && level.Height >= 720, $"{level.Width}x{level.Height}");
+        foreach ((string view, Func<Png, Picture> part) in Views(mode))
+        {
+            Picture p = part(level);
+            Assert.True(p.TopIsSky(mode == "vr" ? 0.15 : 0.02), view + ": no sky at the top");
+            Assert.True(p.SnowBrightness() > 150.0, $"{view}: no snow at the bottom ({p.SnowBrightness():F0})");
+            double hud = p.Share(Picture.HudYellow, 0.2, 0.8, mode == "vr" ? 0.25 : 0.05, mode == "vr" ? 0.4 : 0.25);
+            double least = afterClick.Min(png => Button(part(png)));
+            output.WriteLine($"{view}: HUD yellow {hud:P2}, button {Button(p):P3} at the start, {Button(part(aimed)):P3} aimed, at least {least:P3} after the click");
+            Assert.True(hud > 0.004, $"{view}: no HUD figures ({hud:P2} yellow)");
+            Assert.True(Button(p) > 0.002, view + ": the level's first popup is not shown");
+            Assert.True(Button(part(aimed)) > 0.002, view + ": the popup left the view before the click");
+            Assert.True(least < 0.0002, $"{view}: the popup stays after the click (at least {least:P3} of its button green)");
         }
 
-        string data = Path.Combine(folder, mode);
-        string shot = Path.Combine(folder, mode + ".png");
-        (int code, _, string stderr) = GameProcess.Run(xvfb, Timeout, "--mode", mode, "--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "5");
+        Assert.Contains("Input script: ", log);
+    }
+
+    [SkippableFact]
+    public void Turning_the_head_in_vr_turns_both_eyes_alike()
+    {
+        string log = RunWindowed("turn", "150 shot before.png\n" + Moves(160, 10, 12, 0) + "200 shot after.png\n", 201, "--mode", "vr", "--level", "0");
+
+        Png before = Shot("before.png"), after = Shot("after.png");
+        int left = Picture.LeftEye(after).ShiftFrom(Picture.LeftEye(before), 200);
+        int right = Picture.RightEye(after).ShiftFrom(Picture.RightEye(before), 200);
+        output.WriteLine($"view slid {left} px in the left eye, {right} px in the right");
+        // The head turned right, so the world slides left in both eyes, by the same amount.
+        Assert.True(left <= -40 && right <= -40, $"the view did not turn with the head: {left} and {right} px");
+        Assert.True(Math.Abs(left - right) <= 8, $"the eyes turned differently: {left} and {right} px");
+        Assert.Contains("Closed cleanly", log);
+    }
+
+    [SkippableFact]
+    public void A_start_in_the_stored_vr_mode_shows_the_menu_on_the_truck()
+    {
+        // The first start picks VR; the second starts from what was stored, as a returning player's would.
+        RunWindowed("menu", "20 shot first.png\n", 30, "--mode", "vr");
+        RunWindowed("menu", "200 shot menu.png\n", 201);
+
+        Png menu = Shot("menu.png");
+        foreach ((string view, Func<Png, Picture> part) in Views("vr"))
+        {
+            Picture p = part(menu);
+            double panel = p.Share(Picture.PanelNavy, 0.2, 0.8, 0.25, 0.65), play = p.Share(Picture.PlayRed, 0.3, 0.7, 0.35, 0.6);
+            output.WriteLine($"{view}: menu panel {panel:P1}, Play button {play:P2}");
+            Assert.True(panel > 0.05 && play > 0.005, $"{view}: the truck's menu side is not drawn (panel {panel:P1}, Play {play:P2})");
+        }
+    }
+
+    private static double Button(Picture p) => p.Share(Picture.ButtonGreen, 0, 1, 0, 1);
+
+    private static (string, Func<Png, Picture>)[] Views(string mode) => mode == "vr"
+        ? [("left eye", Picture.LeftEye), ("right eye", Picture.RightEye)]
+        : [(mode, Picture.Whole)];
+
+    /// <summary>Script lines moving the mouse by (dx, dy) on each of <paramref name="count"/> frames from <paramref name="frame"/>.</summary>
+    private static string Moves(int frame, int count, int dx, int dy)
+    {
+        var lines = new System.Text.StringBuilder();
+        for (int i = 0; i < count; i++)
+        {
+            lines.Append(System.Globalization.CultureInfo.InvariantCulture, $"{frame + i} move {dx} {dy}\n");
+        }
+
+        return lines.ToString();
+    }
+
+    /// <summary>Runs the game in a window with <paramref name="script"/> as its input; returns the run's log.</summary>
+    private string RunWindowed(string name, string script, int frames, params string[] args)
+    {
+        bool xvfb = GameProcess.RequireWindow();
+        string data = Path.Combine(folder, name);
+        string scriptFile = Path.Combine(folder, name + "-input.txt");
+        File.WriteAllText(scriptFile, script);
+        string[] all = [.. args, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input-script", scriptFile, "--data-dir", data, "--seed", "5"];
+        (int code, _, string stderr) = GameProcess.Run(xvfb, Timeout, all);
 
         Assert.True(code == 0, "exit " + code + "\n" + stderr);
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.DoesNotContain("[error]", log);
-        Assert.Contains("Closed cleanly after 240 frames", log);
-        Png png = Png.Read(shot);
-        Assert.True(png.Width >= 1280 && png.Height >= 720, $"{png.Width}x{png.Height}");
-        Assert.True(Variance(png) > 300.0, "the picture is nearly blank");
-        if (mode == "vr")
-        {
-            // The lens pass leaves the corners black and the two eyes show nearly the same picture.
-            Assert.Equal((0, 0, 0), ToInts(png.Pixel(2, 2)));
-            Assert.Equal((0, 0, 0), ToInts(png.Pixel(png.Width - 3, 2)));
-            Assert.Equal((0, 0, 0), ToInts(png.Pixel(png.Width / 2, 2)));
-            double left = MeanBrightness(png, 0, png.Width / 2), right = MeanBrightness(png, png.Width / 2, png.Width);
-            Assert.True(Math.Abs(left - right) < 8.0, $"eyes differ: {left:F1} vs {right:F1}");
-        }
-        else
-        {
-            // A bright winter day: the sky at the top is blue, the snow at the bottom centre is light.
-            (byte r, _, byte b) = png.Pixel(png.Width / 2, png.Height / 50);
-            Assert.True(b > r + 15, $"sky colour r={r} b={b}");
-            Assert.True(MeanBrightness(png, png.Width / 3, 2 * png.Width / 3, png.Height * 3 / 4, png.Height * 9 / 10) > 150.0);
-        }
+        Assert.Contains($"Closed cleanly after {frames} frames", log);
+        return log;
     }
 
-    private static (int, int, int) ToInts((byte R, byte G, byte B) p) => (p.R, p.G, p.B);
-
-    private static double Variance(Png png)
-    {
-        double sum = 0, sq = 0;
-        int n = 0;
-        for (int y = 0; y < png.Height; y += 4)
-        {
-            for (int x = 0; x < png.Width; x += 4)
-            {
-                (byte r, byte g, byte b) = png.Pixel(x, y);
-                double v = (r + g + b) / 3.0;
-                sum += v;
-                sq += v * v;
-                n++;
-            }
-        }
-
-        double mean = sum / n;
-        return (sq / n) - (mean * mean);
-    }
-
-    private static double MeanBrightness(Png png, int x0, int x1, int y0 = 0, int y1 = -1)
-    {
-        y1 = y1 < 0 ? png.Height : y1;
-        double sum = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y += 3)
-        {
-            for (int x = x0; x < x1; x += 3)
-            {
-                (byte r, byte g, byte b) = png.Pixel(x, y);
-                sum += (r + g + b) / 3.0;
-                n++;
-            }
-        }
-
-        return sum / n;
-    }
+    private Png Shot(string name) => Png.Read(Path.Combine(folder, name));
 }
