@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Content;
@@ -115,6 +116,25 @@ public sealed class ResultsTests
 
         Assert.True(enemyScores > 0);
         Assert.True(enemies >= enemyScores, "the enemies' row " + enemies + " is below the enemies' worth " + enemyScores);
+    }
+
+    [Fact]
+    public void TheLevelFinishedMessageAppearsAheadOfWhereThePlayerLooks()
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = PlayedLevels.Start(folder, seed: 3);
+        Assert.True(PlayedLevels.Play(g, 2), "the bot lost the level");
+        string finished = Snowdown.Localization.Localization.Get("Level-Finished-Key");
+        var messages = new List<SuperMessage>();
+        g.World.FindAll(messages);
+        SuperMessage message = Assert.Single(messages, m => m.SceneObject.ActiveInHierarchy && m.text == finished);
+
+        Transform view = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!.Transform;
+        Vector3 toMessage = message.Transform.Position - view.Position;
+        Vector3 ahead = Vector3.Normalize(view.Forward with { Y = 0f });
+        float degrees = MathF.Acos(Vector3.Dot(Vector3.Normalize(toMessage with { Y = 0f }), ahead)) * 180f / MathF.PI;
+        Assert.True(degrees < 15f, "the message is " + degrees + "° off the view");
+        Assert.InRange(toMessage.Length(), 2f, 8f);
     }
 
     private static int Number(UiText? text) => int.Parse(text!.text, System.Globalization.CultureInfo.InvariantCulture);
