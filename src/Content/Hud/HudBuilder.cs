@@ -82,6 +82,8 @@ public static class HudBuilder
         canvas.SortOrder = 10;
         // Its confirm button is pressed like any menu button: clicked or tapped, or with the gaze in VR.
         CanvasController.AddTo(canvas);
+        // Each copy opens where the player looks at that moment, at the template's distance.
+        root.AddComponent<PlaceInView>().distance = 2f;
 
         SceneObject window = Child(root, "Window");
         RectTransform.Of(window).Place(new Vector2(0.5f, 0.5f), new Vector2(1100f, 700f), Vector2.Zero);

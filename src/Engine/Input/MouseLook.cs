@@ -6,9 +6,9 @@ namespace Snowdown.Engine.Input;
 
 /// <summary>
 /// The desktop's head tracker: while a VR device is loaded, mouse motion with the cursor locked, and the look stick
-/// ("Look X" / "Look Y"), turn the tracked head, which the VR runtime then reports as the centre-eye pose. A
-/// recentre anywhere starts again looking straight ahead. The input system runs it right after each poll, so the
-/// window's mouse, a test's script and the autoplay bot all turn the head the same way.
+/// ("Look X" / "Look Y"), turn the tracked head, which the VR runtime then reports as the centre-eye pose relative to
+/// the heading of its last recentre (so a recentre makes the current heading straight ahead). The input system runs
+/// it right after each poll, so the window's mouse, a test's script and the autoplay bot all turn the head alike.
 /// </summary>
 public sealed class MouseLook
 {
@@ -27,12 +27,16 @@ public sealed class MouseLook
     /// <summary>How far the head tilts up or down, in radians (about 83°).</summary>
     public const float PitchLimit = 1.45f;
 
-    private int seenRecenters;
-
     /// <summary>Radians of turn per pixel of mouse motion.</summary>
     public float RadiansPerPixel { get; set; } = DefaultRadiansPerPixel;
 
-    /// <summary>The head's turn about the vertical, radians, positive to the left (counter-clockwise seen from above).</summary>
+    /// <summary>
+    /// Whether the mouse may turn the head now. A screen that is pointed at with a free cursor (a chooser drawn by its
+    /// own camera) switches it off; the host captures the cursor only while it is on.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The tracked head's turn about the vertical, radians, positive to the left (counter-clockwise seen from above).</summary>
     public float Yaw { get; private set; }
 
     /// <summary>The head's tilt, radians, positive up.</summary>
@@ -43,17 +47,7 @@ public sealed class MouseLook
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(vr);
-        if (vr.RecenterCount != seenRecenters)
-        {
-            // Someone recentred: the view starts again straight ahead.
-            Yaw = 0f;
-            Pitch = 0f;
-            vr.SetHeadPose(Vector3.Zero, Quaternion.Identity);
-            vr.Recenter();
-            seenRecenters = vr.RecenterCount;
-        }
-
-        if (!vr.IsDevicePresent)
+        if (!vr.IsDevicePresent || !Enabled)
         {
             return;
         }
