@@ -20,7 +20,9 @@ namespace Snowdown.UI;
 /// <remarks>
 /// Several popups may be open together. They share one pause: a popup opened over another keeps the time scale
 /// the first one saved, and only the last one to close gives time (and an interrupted slow motion) back, so the
-/// order in which they are confirmed cannot leave the game frozen or slowed.
+/// order in which they are confirmed cannot leave the game frozen or slowed. A popup raised while another is
+/// closing takes that one's pause over, with the speed it would have restored. Outside a level a closing popup
+/// gives the menus normal speed, whatever it saved.
 /// </remarks>
 public sealed class HUDPopup : Component
 {
