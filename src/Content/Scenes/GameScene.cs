@@ -71,7 +71,7 @@ public static class GameScene
         ScreenOverlay.Build(world);
         SceneObject events = BuildEventSystem(world);
         StartScreen startScreen = StartScreenCanvas.Build(world);
-        AdOverlayCanvas.Build(world);
+        AdOverlayCanvas.Build(world, rig.Camera.Transform);
         VrInputManager vrInput = world.CreateObject("VrInputManager").AddComponent<VrInputManager>();
 
         SceneObject gameObj = world.CreateObject("Game");

@@ -94,8 +94,19 @@ public class ModeChangeAsPersonTests
         g.StepFrames(2 * Second);
         person.Press("Level1");
         Button advert = g.Game.guiManager!.bigAdButton!._button!;
-        g.Host.StepUntil(() => advert.IsActiveAndEnabled && advert.IsInteractable(), 30 * Second);
+        // The advert loads while the pre-level card slides in.
+        g.StepFrames(2 * Second);
         Assert.True(advert.IsActiveAndEnabled && advert.IsInteractable(), "no advert offered on the pre-level screen");
+
+        // Watching it: the video's panel is in front of both eyes (a screen overlay would reach neither).
+        person.Press(advert);
+        g.StepFrames(Second);
+        AdVideoOverlay overlay = g.World.FindFirst<AdVideoOverlay>()!;
+        Assert.True(overlay.panel!.ActiveInHierarchy, "the advert's video is not showing");
+        Canvas canvas = overlay.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.WorldSpace, canvas.RenderMode);
+        Vector3 onScreen = Camera.FindMain(g.World)!.WorldToScreenPoint(canvas.CanvasToWorld(canvas.Size * 0.5f), 1280f, 720f);
+        Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 1280f && onScreen.Y is > 0f and < 720f, "the advert panel is out of view: " + onScreen);
     }
 
     private static string StartButton(GamePlayMode mode) => mode switch
