@@ -158,9 +158,9 @@ public static class MenuBoard
 
     private static void BuildPreLevel(World world, GUIManager gui, MenuActions actions, Transform card)
     {
-        MenuKit.Caption(world, card, "LevelCaption", "Level-Scoreboard-Key", 56f, Centre, new Vector2(400f, 80f), new Vector2(-80f, 330f), MenuKit.Ice);
-        gui.leaderboardLevelNumber = MenuKit.Value(world, card, "Number", "1", 80f, Centre, new Vector2(180f, 100f), new Vector2(150f, 330f), MenuKit.Gold);
-        gui.preLevelInfo = MenuKit.Value(world, card, "Name", string.Empty, 96f, Centre, new Vector2(1400f, 130f), new Vector2(0f, 200f), MenuKit.Snow);
+        // The level's number is the header's (one level caption per screen); the card names the level.
+        gui.leaderboardLevelNumber = gui.preSelectedLevel;
+        gui.preLevelInfo = MenuKit.Value(world, card, "Name", string.Empty, 96f, Centre, new Vector2(1400f, 130f), new Vector2(0f, 230f), MenuKit.Snow);
         SceneObject starsHolder = MenuKit.Group(world, card, "Best", Centre, new Vector2(400f, 120f), new Vector2(0f, 60f));
         gui.preLevelMapItem = starsHolder.AddComponent<LevelMapItem>();
         MenuKit.Stars(world, starsHolder.Transform, gui.preLevelMapItem, 100f, Vector2.Zero);
@@ -208,10 +208,10 @@ public static class MenuBoard
     private static void BuildFailed(World world, GUIManager gui, MenuActions actions, Transform card)
     {
         ResultsBoard.DecorateFailed(world, card);
-        MenuKit.Caption(world, card, "Title", "Level-Failed-Key", 100f, Centre, new Vector2(1400f, 140f), new Vector2(0f, 260f), MenuKit.Holly);
-        MenuKit.Caption(world, card, "LevelCaption", "Level-Scoreboard-Key", 56f, Centre, new Vector2(400f, 80f), new Vector2(-80f, 130f), MenuKit.Ice);
-        gui.failSelectedLevel = MenuKit.Value(world, card, "Number", "1", 72f, Centre, new Vector2(180f, 100f), new Vector2(150f, 130f), MenuKit.Gold);
-        MenuKit.Caption(world, card, "Hint", "Failed-Hint-Key", 48f, Centre, new Vector2(1300f, 90f), new Vector2(0f, 20f), MenuKit.Snow);
+        // The level's number is the header's (one level caption per screen).
+        MenuKit.Caption(world, card, "Title", "Level-Failed-Key", 100f, Centre, new Vector2(1400f, 140f), new Vector2(0f, 220f), MenuKit.Holly);
+        gui.failSelectedLevel = gui.preSelectedLevel;
+        MenuKit.Caption(world, card, "Hint", "Failed-Hint-Key", 48f, Centre, new Vector2(1300f, 90f), new Vector2(0f, 40f), MenuKit.Snow);
         MenuKit.Button(world, card, "TryAgain", "Menu-Try-Again-Key", new Vector2(520f, 160f), new Vector2(260f, -220f), MenuKit.Holly, actions, nameof(MenuActions.TryAgain), 64f);
         MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(400f, 160f), new Vector2(-260f, -220f), MenuKit.NightLight, gui, 0, 60f);
     }

@@ -42,9 +42,9 @@ internal static class ResultsBoard
 
     internal static void BuildPostLevel(World world, GUIManager gui, Transform card)
     {
-        MenuKit.Caption(world, card, "Title", "Level-Finished-Key", 88f, Centre, new Vector2(1400f, 110f), new Vector2(0f, 340f), MenuKit.Snow);
-        MenuKit.Caption(world, card, "LevelCaption", "Level-Scoreboard-Key", 50f, Centre, new Vector2(400f, 70f), new Vector2(-80f, 262f), MenuKit.Ice);
-        gui.postSelectedLevel = MenuKit.Value(world, card, "Number", "1", 60f, Centre, new Vector2(180f, 80f), new Vector2(140f, 262f), MenuKit.Gold);
+        // The level's number is the header's (one level caption per screen).
+        MenuKit.Caption(world, card, "Title", "Level-Finished-Key", 88f, Centre, new Vector2(1400f, 110f), new Vector2(0f, 320f), MenuKit.Snow);
+        gui.postSelectedLevel = gui.preSelectedLevel;
 
         // The table: caption, the run's value, the points it brought.
         gui.postTextList.Clear();
@@ -91,7 +91,7 @@ internal static class ResultsBoard
         santaLock.SetActive(false);
         gui.postSantaLock = santaLock;
 
-        MenuKit.Button(world, card, "Next", "Menu-Next-Key", new Vector2(460f, 130f), new Vector2(480f, -320f), MenuKit.Holly, gui, nameof(GUIManager.NextLevelButton), 60f);
+        gui.postNextLevelButton = MenuKit.Button(world, card, "Next", "Menu-Next-Key", new Vector2(460f, 130f), new Vector2(480f, -320f), MenuKit.Holly, gui, nameof(GUIManager.NextLevelButton), 60f);
         MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(360f, 110f), new Vector2(-480f, -340f), MenuKit.NightLight, gui, 0, 54f);
     }
 

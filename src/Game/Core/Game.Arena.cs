@@ -145,14 +145,29 @@ public sealed partial class Game
         StartRoutine(SlowmotionMode(true, 0.3f, 1f, 3f));
     }
 
+    // Numbers the slow motions: an abort moves it on, so the routines of the one aborted stop touching the clock.
+    private int slowmotionRun;
+
     /// <summary>Resumes slow motion interrupted by a popup: holds the current speed for <paramref name="timeLeft"/>, then normal speed.</summary>
     public void SlowmotionResume(float timeLeft) => StartRoutine(SlowmotionMode(true, 0.3f, 0f, timeLeft));
 
-    /// <summary>Normal speed and pitch at once (a running slow-motion routine goes on).</summary>
+    /// <summary>
+    /// Normal speed and pitch at once. Running slow-motion routines stop writing the time scale (each would
+    /// otherwise go on slowing the game, or the menus, for the rest of its ramp and hold); <see cref="isSlowmotion"/>
+    /// stays as it is, so a popup that aborted a slow motion can resume it.
+    /// </summary>
     public void SlowmotionAbort()
     {
+        slowmotionRun++;
         Time.TimeScale = 1f;
         SetMusicPitch(NormalMusicPitch);
+    }
+
+    /// <summary>Ends any slow motion for good: normal speed and pitch, no routine left writing them, slow motion off.</summary>
+    public void SlowmotionStop()
+    {
+        SlowmotionAbort();
+        isSlowmotion = false;
     }
 
     /// <summary>
@@ -161,7 +176,11 @@ public sealed partial class Game
     /// for <paramref name="timeUntilNormalSpeed"/> and starts the leaving routine, which ramps back and ends at
     /// normal speed. All on scaled time.
     /// </summary>
-    public IEnumerator SlowmotionMode(bool enter, float slowSpeed, float slowDownSpeed, float timeUntilNormalSpeed)
+    public IEnumerator SlowmotionMode(bool enter, float slowSpeed, float slowDownSpeed, float timeUntilNormalSpeed) =>
+        SlowmotionMode(enter, slowSpeed, slowDownSpeed, timeUntilNormalSpeed, slowmotionRun);
+
+    // The routine belongs to the slow motion numbered run; once aborted (run moved on) it ends without writing.
+    private IEnumerator SlowmotionMode(bool enter, float slowSpeed, float slowDownSpeed, float timeUntilNormalSpeed, int run)
     {
         if (enter)
         {
@@ -172,6 +191,11 @@ public sealed partial class Game
         float musicPitch = NormalMusicPitch;
         while (timer < slowDownSpeed)
         {
+            if (run != slowmotionRun)
+            {
+                yield break;
+            }
+
             float t = timer / slowDownSpeed;
             if (enter)
             {
@@ -192,8 +216,17 @@ public sealed partial class Game
         if (enter)
         {
             yield return new WaitForSeconds(timeUntilNormalSpeed);
-            StartRoutine(SlowmotionMode(false, slowSpeed, slowDownSpeed, timeUntilNormalSpeed));
+            if (run == slowmotionRun)
+            {
+                StartRoutine(SlowmotionMode(false, slowSpeed, slowDownSpeed, timeUntilNormalSpeed, run));
+            }
+
             yield return null;
+            yield break;
+        }
+
+        if (run != slowmotionRun)
+        {
             yield break;
         }
 

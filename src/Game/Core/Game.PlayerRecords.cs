@@ -12,6 +12,9 @@ public sealed partial class Game
     /// <summary>The settings-store key of the saved record.</summary>
     public const string PlayerDataKey = "playerData";
 
+    // Saved level entries beyond this build's levels: not played here, but kept for the build that has them.
+    private List<WaveData>? extraLevelEntries;
+
     /// <summary>Builds fresh records, the saved one and the run one, with one entry per level.</summary>
     public void InitPlayerData()
     {
@@ -57,12 +60,36 @@ public sealed partial class Game
         Data = loaded;
     }
 
-    /// <summary>Stores the saved record under "playerData" and writes the settings.</summary>
+    /// <summary>
+    /// Stores the saved record under "playerData" and writes the settings. Level entries loaded beyond this build's
+    /// levels (saved by a build with more levels) are written back after the others, so playing an older build
+    /// never wipes the bests of later levels.
+    /// </summary>
     public void SavePlayerData()
     {
         SettingsStore settings = World.Settings;
-        settings.SetString(PlayerDataKey, JsonRecord.ToJson(Data));
+        settings.SetString(PlayerDataKey, SavedText());
         settings.Save();
+    }
+
+    // The record's text with the kept-aside entries after this build's own ones.
+    private string SavedText()
+    {
+        if (extraLevelEntries is null || extraLevelEntries.Count == 0)
+        {
+            return JsonRecord.ToJson(Data);
+        }
+
+        int own = Data.waveData.Count;
+        Data.waveData.AddRange(extraLevelEntries);
+        try
+        {
+            return JsonRecord.ToJson(Data);
+        }
+        finally
+        {
+            Data.waveData.RemoveRange(own, extraLevelEntries.Count);
+        }
     }
 
     /// <summary>Deletes the stored record; the records in memory stay as they are.</summary>
@@ -101,6 +128,7 @@ public sealed partial class Game
         item.hits = 0;
         item.shotsfired = 0;
         item.parcelsClaimed = 0;
+        ParcelPoints = 0;
         item.enemiesLeft = 0;
         item.timer = 0f;
         item.spawnTimer = 0f;
@@ -172,7 +200,8 @@ public sealed partial class Game
         if (record.waveData.Count > levels)
         {
             Log.Warning("The saved progress has " + record.waveData.Count.ToString(CultureInfo.InvariantCulture)
-                + " level entries for " + levels.ToString(CultureInfo.InvariantCulture) + " levels; the entries of levels that no longer exist are dropped.");
+                + " level entries for " + levels.ToString(CultureInfo.InvariantCulture) + " levels; the entries of levels this build does not have are kept aside and saved again.");
+            extraLevelEntries = record.waveData.GetRange(levels, record.waveData.Count - levels);
             record.waveData.RemoveRange(levels, record.waveData.Count - levels);
         }
 

@@ -38,6 +38,15 @@ public sealed partial class Game
     public void AddParcels(int parcels) => RunEntry.parcelsClaimed += parcels;
 
     /// <summary>
+    /// The points the run's parcels brought (each parcel is worth its own score). Kept apart from the score so the
+    /// results table can show the parcels' real share; reset with the run entry.
+    /// </summary>
+    public int ParcelPoints { get; private set; }
+
+    /// <summary>Counts a claimed parcel's points towards <see cref="ParcelPoints"/> (the score itself goes through <see cref="AddScore"/>).</summary>
+    public void AddParcelPoints(int points) => ParcelPoints += points;
+
+    /// <summary>
     /// A kill: shows the enemy's score, and within 3 s of the previous kill raises the streak multiplier (x2 to x5).
     /// Called before the kill's score is added, so the kill that raises the multiplier already scores with it.
     /// </summary>

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Audio;
 using Snowdown.Enemies;
+using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
@@ -236,10 +237,9 @@ public sealed partial class Game : Component
     /// <summary>Returns to the menus: clears the arena, shows the map and brings the truck in.</summary>
     public void NewMenu()
     {
-        if (isSlowmotion)
-        {
-            SlowmotionAbort();
-        }
+        // The menus run at normal speed: no slow-motion routine of the level left may slow them (two overlapping
+        // slow motions can leave one still running after the other has cleared the flag, so this is unconditional).
+        SlowmotionStop();
 
         // A finale still waiting to win belongs to a level that is no longer running.
         CancelInvoke(nameof(LevelFinished));
@@ -334,7 +334,7 @@ public sealed partial class Game : Component
             return;
         }
 
-        guiManager?.CreateSuperMessage(new Vector3(-4f, 2f, 4f), Loc.Get("Level-Finished-Key"), 0f, 8);
+        guiManager?.CreateSuperMessage(LevelFinishedMessagePlace(), Loc.Get("Level-Finished-Key"), 0f, 8);
         if (fireworksInstance.IsAlive())
         {
             fireworksInstance!.GetComponentsInChildren(fireworksScratch);
@@ -372,6 +372,24 @@ public sealed partial class Game : Component
         }
 
         NewMenu();
+    }
+
+    /// <summary>Metres ahead of the player's view where the "level finished" message appears.</summary>
+    public const float LevelFinishedMessageDistance = 4f;
+
+    // The message must be seen: it goes ahead of the player's view (level with the eyes, whichever way the player
+    // turned), not at a fixed spot of the arena that may lie behind them.
+    private Vector3 LevelFinishedMessagePlace()
+    {
+        Transform? view = Camera.FindMain(World)?.Transform ?? _playerCamera?.Transform;
+        if (view is null)
+        {
+            return new Vector3(-4f, 2f, 4f);
+        }
+
+        Vector3 ahead = view.Forward with { Y = 0f };
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : -Vector3.UnitZ;
+        return view.Position + (ahead * LevelFinishedMessageDistance);
     }
 
     /// <summary>The player has no lives left: the level is lost.</summary>

@@ -8,6 +8,7 @@ using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
 using Snowdown.Waves;
 using Tolvane;
 
@@ -82,6 +83,9 @@ public sealed partial class GUIManager
     /// <summary>Results: the score needed for three stars.</summary>
     public UiText? postLevelReachScore;
 
+    /// <summary>The post-level next-level button; not interactable when the next level cannot be entered from here.</summary>
+    public Button? postNextLevelButton;
+
     /// <summary>Shown when the next level is a Santa level the player has too few stars for.</summary>
     public SceneObject? postSantaLock;
 
@@ -118,6 +122,9 @@ public sealed partial class GUIManager
     // PERF: the count-up writes a random number every frame; each number's text is made once.
     [NonSerialized]
     private string[]? _numberTexts;
+
+    [NonSerialized]
+    private string[]? _percentTexts;
 
     /// <summary>The level the post-level screen was last filled for; -1 before any.</summary>
     public int PostLevelScreenIndex { get; private set; } = -1;
@@ -178,7 +185,9 @@ public sealed partial class GUIManager
         int accuracyBonus = (int)MathF.Truncate(run.accuracy * 10000f);
         SetText(postLevelAccuracyScore, accuracyBonus);
         SetLabel(postLevelAccuracy, AccuracyText(run.accuracy));
-        int parcelPoints = run.parcelsClaimed * 1000;
+        // Each parcel is worth its own score: the row shows what the parcels really brought, so the enemies' row
+        // (the rest) is what the kills and knocked-off helmets brought and the four rows add up to the score.
+        int parcelPoints = game.ParcelPoints;
         SetText(postLevelParcelsScore, parcelPoints);
         bool outOfOne = selection >= 0 && selection < levelMapList.Count && levelMapList[selection].setParcelScoreTo1;
         int available = outOfOne ? 1 : spawn is not null && index < spawn.waves.Count ? spawn.waves[index].numParcels : 0;
@@ -187,11 +196,23 @@ public sealed partial class GUIManager
         SetText(postLevelKidsScore, run.score - timeBonus - accuracyBonus - parcelPoints);
         SetText(postLevelScore, run.score);
         postLevelNewHighScore?.SetActive(false);
+
+        // A Santa level next is entered from the map (it asks for its stars there): the button says so by looking
+        // unavailable rather than doing nothing when pressed.
+        if (postNextLevelButton is not null)
+        {
+            postNextLevelButton.Interactable = NextLevelOpen(game);
+        }
+
         revealAfterWin = true;
         ShowStarsAndReveal(run.stars);
     }
 
-    /// <summary>Fills the failed screen for level <paramref name="index"/>: the run's stars, then the same reveal.</summary>
+    /// <summary>
+    /// Fills the failed screen for level <paramref name="index"/>: the run's stars go to the results' star display.
+    /// The failed screen shows none of the results table, so no reveal runs: its ticks would sound over a screen
+    /// where nothing changes.
+    /// </summary>
     public void UpdateFailLevelScreen(int index)
     {
         FailLevelScreenIndex = index;
@@ -203,7 +224,12 @@ public sealed partial class GUIManager
 
         postLevelNewHighScore?.SetActive(false);
         revealAfterWin = false;
-        ShowStarsAndReveal(game.DynamicData.waveData[index].stars);
+        StopReveal();
+        if (postLevelMapItem is not null)
+        {
+            postLevelMapItem.numberOfStars = game.DynamicData.waveData[index].stars;
+            postLevelMapItem.UpdateStarsVisuals();
+        }
     }
 
     /// <summary>The run time as minutes and seconds, hours dropped: 125.7 s is "2m 5s ".</summary>
@@ -242,7 +268,9 @@ public sealed partial class GUIManager
             float timer = 0f;
             while (timer < RevealPerText)
             {
-                text.text = NumberText(World.Random.Range(0, 10000));
+                // The accuracy flickers as percentages: a flash of points there would read as a wrong result.
+                int n = World.Random.Range(0, 10000);
+                text.text = ReferenceEquals(text, postLevelAccuracy) ? PercentText(n / 10) : NumberText(n);
                 text.SceneObject.SetActive(true);
                 timer += Time.DeltaTime;
                 yield return null;
@@ -299,7 +327,7 @@ public sealed partial class GUIManager
 
     /// <summary>
     /// The next-level button: the pre-level screen of the level after the selection. A level not yet unlocked, or
-    /// a Santa level the player has too few stars for, keeps the player on the results screen.
+    /// a Santa level (even with stars enough: the map is the way into those), keeps the player on the results screen.
     /// </summary>
     public void NextLevelButton()
     {
@@ -309,18 +337,12 @@ public sealed partial class GUIManager
             return;
         }
 
+        if (!NextLevelOpen(game))
+        {
+            return;
+        }
+
         int next = game.DynamicData.levelIndex + 1;
-        if (next >= game.Data.waveData.Count || next > game.Data.levelIndex)
-        {
-            return;
-        }
-
-        // The lock on the results screen says how many stars are missing; once they are there the way is open.
-        if (next < levelMapList.Count && levelMapList[next].isSantaLevel && game.Data.totalStars < santaUnlockAmount)
-        {
-            return;
-        }
-
         postSantaLock?.SetActive(false);
         game.DynamicData.levelIndex = next;
         UpdatePreLevelScreen(next);
@@ -503,22 +525,42 @@ public sealed partial class GUIManager
             postLevelMapItem.UpdateStarsVisuals();
         }
 
-        // A reveal cut short would leave its texts blank; they are put back before the new one remembers them.
-        if (revealRoutine is not null)
-        {
-            StopRoutine(revealRoutine);
-            if (textCopy is not null)
-            {
-                for (int i = 0; i < textCopy.Count && i < postTextList.Count; i++)
-                {
-                    postTextList[i].text = textCopy[i];
-                }
+        StopReveal();
+        revealRoutine = StartRoutine(CountUpScoresRoutine());
+    }
 
-                textCopy.Clear();
-            }
+    // A reveal cut short would leave its texts blank and hidden; they are put back as they were.
+    private void StopReveal()
+    {
+        if (revealRoutine is null)
+        {
+            return;
         }
 
-        revealRoutine = StartRoutine(CountUpScoresRoutine());
+        StopRoutine(revealRoutine);
+        revealRoutine = null;
+        if (textCopy is not null)
+        {
+            for (int i = 0; i < textCopy.Count && i < postTextList.Count; i++)
+            {
+                postTextList[i].text = textCopy[i];
+                postTextList[i].SceneObject.SetActive(true);
+            }
+
+            textCopy.Clear();
+        }
+    }
+
+    // The level after the selection can be reached from the results: it exists, is unlocked and is no Santa level.
+    private bool NextLevelOpen(Game game)
+    {
+        int next = game.DynamicData.levelIndex + 1;
+        if (next >= game.Data.waveData.Count || next > game.Data.levelIndex)
+        {
+            return false;
+        }
+
+        return next >= levelMapList.Count || !levelMapList[next].isSantaLevel;
     }
 
     private void SetWheelAngle(float r)
@@ -527,6 +569,13 @@ public sealed partial class GUIManager
         {
             rewardWheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (360f - r) * MathF.PI / 180f);
         }
+    }
+
+    // "0.0%" to "99.9%" from tenths of a percent, each made once.
+    private string PercentText(int tenths)
+    {
+        _percentTexts ??= new string[1000];
+        return _percentTexts[tenths] ??= AccuracyText(tenths / 1000f);
     }
 
     private string NumberText(int n)

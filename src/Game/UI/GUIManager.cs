@@ -185,13 +185,14 @@ public sealed partial class GUIManager : Component
     public bool IsInteractable => m_isInteractable;
 
     /// <summary>
-    /// Shows screen <paramref name="index"/>: the total-score holder on the main menu and the map, the level-score
-    /// holder elsewhere, then a slide of <see cref="scrollRoot"/> over <see cref="scrollTime"/> that ends with the
-    /// screen alone and the level map refreshed. A new switch replaces a running slide.
+    /// Shows screen <paramref name="index"/>: the total-score holder on the main menu, the map and the settings
+    /// (reached from the main menu, they belong to no level), the level-score holder elsewhere, then a slide of
+    /// <see cref="scrollRoot"/> over <see cref="scrollTime"/> that ends with the screen alone and the level map
+    /// refreshed. A new switch replaces a running slide.
     /// </summary>
     public void SwitchState(int index)
     {
-        bool totals = index == 0 || index == 1;
+        bool totals = index == 0 || index == 1 || index == SettingsScreen;
         levelScoreText?.SetActive(!totals);
         totalScoreText?.SetActive(totals);
         CurrentState = index;
@@ -635,6 +636,7 @@ public sealed partial class GUIManager : Component
             yield break;
         }
 
+        popup.windowRoot = window;
         popup.message ??= popup.GetComponentInChildren<UiText>();
         if (popup.message is not null)
         {

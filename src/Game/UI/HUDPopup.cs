@@ -20,7 +20,9 @@ namespace Snowdown.UI;
 /// <remarks>
 /// Several popups may be open together. They share one pause: a popup opened over another keeps the time scale
 /// the first one saved, and only the last one to close gives time (and an interrupted slow motion) back, so the
-/// order in which they are confirmed cannot leave the game frozen or slowed.
+/// order in which they are confirmed cannot leave the game frozen or slowed. A popup raised while another is
+/// closing takes that one's pause over, with the speed it would have restored. Outside a level a closing popup
+/// gives the menus normal speed, whatever it saved.
 /// </remarks>
 public sealed class HUDPopup : Component
 {
@@ -45,6 +47,9 @@ public sealed class HUDPopup : Component
     /// <summary>The popup interrupted a slow-motion phase.</summary>
     public bool wasInSlowMotion;
 
+    /// <summary>The window copy this popup sits in (its canvas), removed with it on close; null: the popup's own object.</summary>
+    public SceneObject? windowRoot;
+
     [NonSerialized]
     private List<HUDPopup>? others;
 
@@ -52,6 +57,9 @@ public sealed class HUDPopup : Component
     private Routine? opening;
 
     private bool closing;
+
+    // Whether this popup, while closing, brings the time scale back (false once another popup took the pause over).
+    private bool restoresTime;
 
     // Whether this popup drives the time scale: false while another open popup already holds the pause.
     private bool holdsPause = true;
@@ -75,11 +83,22 @@ public sealed class HUDPopup : Component
     public void Init()
     {
         savedTimeScale = Time.TimeScale;
-        if (FirstOtherOpen() is { } holder)
+        if (FirstOther(closingOnes: false) is { } holder)
         {
             // Time is already (being) paused by that popup: the game's own speed is the one it saved.
             savedTimeScale = holder.savedTimeScale;
             holdsPause = false;
+        }
+        else if (FirstOther(closingOnes: true) is { } closer)
+        {
+            // That popup is giving time back; the time scale is on its way up and is not the game's speed. This
+            // one takes the pause over, with the speed (and any interrupted slow motion) the closing one would
+            // have restored.
+            savedTimeScale = closer.savedTimeScale;
+            wasInSlowMotion |= closer.wasInSlowMotion;
+            closer.wasInSlowMotion = false;
+            closer.restoresTime = false;
+            paused = true;
         }
 
         savedLocalScale = Transform.LocalScale;
@@ -145,8 +164,8 @@ public sealed class HUDPopup : Component
     {
         Game? game = Game.instance;
         SceneObject.GetComponentInChildren<BadSantaMenu>()?.Teleport();
-        HUDPopup? successor = FirstOtherOpen();
-        bool restoresTime = paused && successor is null;
+        HUDPopup? successor = FirstOther(closingOnes: false);
+        restoresTime = paused && successor is null;
         if (successor is not null)
         {
             // The pause goes on under the other popup; it gives time back when it closes.
@@ -156,11 +175,6 @@ public sealed class HUDPopup : Component
             wasInSlowMotion = false;
         }
 
-        if (restoresTime)
-        {
-            Time.TimeScale = savedTimeScale;
-        }
-
         float timer = 0f;
         while (timer < animationTime)
         {
@@ -168,21 +182,23 @@ public sealed class HUDPopup : Component
             Transform.LocalScale = Vector3.Lerp(savedLocalScale, Vector3.Zero, t);
             if (restoresTime)
             {
-                Time.TimeScale = MathUtil.Lerp(0f, savedTimeScale, t);
+                Time.TimeScale = InLevel(game) ? MathUtil.Lerp(0f, savedTimeScale, t) : 1f;
             }
 
             timer += Time.UnscaledDeltaTime;
             yield return null;
         }
 
+        // The speed saved belongs to the level it was saved in: after leaving it (a popup forced closed, a slow
+        // motion ended meanwhile) the menus get normal speed, never a slowed or paused clock.
         if (restoresTime)
         {
-            Time.TimeScale = savedTimeScale;
+            Time.TimeScale = InLevel(game) ? savedTimeScale : 1f;
         }
 
         if (game is not null)
         {
-            game.isLookingAtPopup = successor is not null;
+            game.isLookingAtPopup = FirstOther(closingOnes: false) is not null;
 
             // Slow motion resumes only in the level it was interrupted in, not in the menus after abandoning it.
             if (wasInSlowMotion && game.gameState == GameState.Game)
@@ -191,7 +207,8 @@ public sealed class HUDPopup : Component
             }
         }
 
-        Destroy(SceneObject);
+        // The whole window goes, its canvas included, not just the object this component sits on.
+        Destroy(windowRoot ?? SceneObject);
     }
 
     private void StartClose()
@@ -209,14 +226,18 @@ public sealed class HUDPopup : Component
         StartRoutine(Close());
     }
 
-    private HUDPopup? FirstOtherOpen()
+    private static bool InLevel(Game? game) => game is null || game.gameState == GameState.Game;
+
+    // Another popup still open, or (closingOnes) another one closing that is giving time back.
+    private HUDPopup? FirstOther(bool closingOnes)
     {
         others ??= new List<HUDPopup>();
         World.FindAll(others);
         HUDPopup? found = null;
         foreach (HUDPopup p in others)
         {
-            if (!ReferenceEquals(p, this) && !p.closing && !p.IsDestroyed && !p.SceneObject.IsDestroying)
+            bool wanted = closingOnes ? p.closing && p.restoresTime : !p.closing;
+            if (!ReferenceEquals(p, this) && wanted && !p.IsDestroyed && !p.SceneObject.IsDestroying)
             {
                 found = p;
                 break;

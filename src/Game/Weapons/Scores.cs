@@ -42,6 +42,7 @@ public sealed class Scores : Component, IContactHandler
         Game? game = Game.instance;
         game?.AddScore(score);
         game?.AddParcels(1);
+        game?.AddParcelPoints(score);
         if (sphere is not null)
         {
             sphere.Enabled = false;

@@ -281,7 +281,15 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
                 audio.Play(audio.hitEnemy);
             }
         }
-        else if (other.GetComponent<Pickup>() is not null || other.GetComponent<Scores>() is not null)
+        else if (other.GetComponent<Pickup>() is { } pickup)
+        {
+            game?.AddHits(1);
+
+            // A fast throw can reach the pickup's solid core in the same step it enters the claim volume and die
+            // there before the volume notices it: striking the pickup claims it as well.
+            pickup.ClaimedPickup();
+        }
+        else if (other.GetComponent<Scores>() is not null)
         {
             game?.AddHits(1);
         }

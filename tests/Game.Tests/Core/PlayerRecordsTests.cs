@@ -139,6 +139,40 @@ public sealed class PlayerRecordsTests
     }
 
     [Fact]
+    public void ARecordWithTwentyLevelEntriesKeepsThemAllWhenAWonLevelIsSaved()
+    {
+        using var folder = new TempFolder();
+        var saved = new PlayerData { levelIndex = 19 };
+        for (int i = 0; i < 20; i++)
+        {
+            saved.waveData.Add(new WaveData { name = "Level " + i, score = 1000 + i, stars = 2, accuracy = 0.5f, timer = 60f + i });
+        }
+
+        var store = new SettingsStore(folder.Path, new EngineLog());
+        store.SetString(Game.PlayerDataKey, JsonRecord.ToJson(saved));
+        store.Save();
+
+        int levels;
+        using (GameSceneHost g = PlayedLevels.Start(folder))
+        {
+            levels = g.Game.spawnManager!.waves.Count;
+            Assert.True(levels < 20);
+            Assert.Equal(levels, g.Game.Data.waveData.Count);
+            Assert.True(PlayedLevels.Play(g, 0), "the bot lost the first level");
+            Assert.True(g.Game.Data.waveData[0].score > 1000);
+        }
+
+        PlayerData again = JsonRecord.FromJson<PlayerData>(new SettingsStore(folder.Path, new EngineLog()).GetString(Game.PlayerDataKey));
+        Assert.Equal(20, again.waveData.Count);
+        Assert.True(again.waveData[0].score > 1000, "the won level's best was not saved");
+        for (int i = levels; i < 20; i++)
+        {
+            WaveData kept = again.waveData[i];
+            Assert.Equal(("Level " + i, 1000 + i, 2, 0.5f, 60f + i), (kept.name, kept.score, kept.stars, kept.accuracy, kept.timer));
+        }
+    }
+
+    [Fact]
     public void MissingMembersKeepTheirDefaultsAndUnknownOnesAreIgnored()
     {
         const string text = "{\"levelIndex\":2,\"futureFeature\":{\"x\":1},\"waveData\":[{\"score\":900,\"sparkle\":true}]}";

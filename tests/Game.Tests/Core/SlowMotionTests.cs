@@ -1,5 +1,11 @@
+using System.Collections.Generic;
 using System.Numerics;
+using Snowdown.Core;
+using Snowdown.Engine.Physics;
+using Snowdown.Engine.Scenes;
 using Snowdown.GameTests.Fixtures;
+using Snowdown.Pickups;
+using Snowdown.Weapons;
 using static Snowdown.GameTests.Fixtures.FixtureLevels;
 
 namespace Snowdown.GameTests.Core;
@@ -65,6 +71,73 @@ public sealed class SlowMotionTests
         Assert.Equal(1f, Scale(f));
         Assert.Equal(1.1f, f.Audio.music!.Pitch);
     }
+
+    [Fact]
+    public void TheMenusRunAtNormalSpeedFifteenSecondsAfterALevelWonInTheSlowMotionOfAClaimedPickup()
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = PlayedLevels.Start(folder);
+        Game game = g.Game;
+        PlayedLevels.Begin(g, 1);
+        WaveData run = game.DynamicData.waveData[1];
+        SceneObject slomo = PlayedLevels.PickupTemplate(g, Pickup.PickupType.Slomo);
+        var seen = new HashSet<Snowball>();
+        var flying = new List<Snowball>();
+        bool slowAtTheEnd = false;
+        int claims = 0;
+
+        // Near the end of the level the slow-motion pickup goes into the flight of the player's throws, so the
+        // player claims it with a snowball and the level is won while the game runs slowed.
+        for (int frame = 0; frame < PlayedLevels.LevelBudget && game.gameState == GameState.Game; frame++)
+        {
+            slowAtTheEnd = game.isSlowmotion && g.World.Time.TimeScale < 1f;
+            if (run.enemiesLeft <= 2 && !game.isSlowmotion && FreshThrow(g, seen, flying) is { } ball)
+            {
+                Rigidbody body = ball.GetComponent<Rigidbody>()!;
+                const float ahead = 0.1f;
+                Vector3 at = body.Position + (body.Velocity * ahead) + (0.5f * ahead * ahead * g.World.Physics().Gravity);
+                g.World.Instantiate(slomo, at, Quaternion.Identity);
+                claims++;
+            }
+
+            g.Step();
+        }
+
+        Assert.NotEqual(GameState.Game, game.gameState);
+        Assert.True(claims > 0, "no throw to put the pickup in");
+        Assert.True(slowAtTheEnd, "the level did not end in slow motion");
+        Assert.Equal(4, game.guiManager!.CurrentState);
+
+        for (int frame = 0; frame < 64 * 15; frame++)
+        {
+            g.Step();
+            Assert.Equal(1f, Scale(g));
+        }
+
+        Assert.Equal(1.1f, game.audioManager!.music!.Pitch);
+        Assert.False(game.isSlowmotion);
+    }
+
+    // A snowball of the player's, just thrown and flying fast, that has not been used yet.
+    private static Snowball? FreshThrow(GameSceneHost g, HashSet<Snowball> seen, List<Snowball> scratch)
+    {
+        scratch.Clear();
+        g.World.FindAll(scratch);
+        foreach (Snowball s in scratch)
+        {
+            if (s.thrownByEnemy || s.SceneObject.IsDestroying || seen.Contains(s) || s.GetComponent<Rigidbody>() is not { } body || body.Velocity.Length() < 5f)
+            {
+                continue;
+            }
+
+            seen.Add(s);
+            return s;
+        }
+
+        return null;
+    }
+
+    private static float Scale(GameSceneHost g) => g.World.Time.TimeScale;
 
     [Fact]
     public void SlowMotionStretchesTheSpawnClockInRealTime()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Scenes;
 using Snowdown.Enemies;
 using Snowdown.GameTests.Fixtures;
@@ -28,6 +29,30 @@ public sealed class PickupTests
         Assert.Equal(claimed, heart.IsDestroyed);
         Assert.Equal(claimed ? lives + 1 : lives, s.F.Run.lives);
         Assert.Equal(claimed ? 1 : 0, s.Played("pickupHeart"));
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    public void APlayersSnowballFromAfarClaimsTheRealPickupItStrikesAtAnySpeed(float speed)
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = PlayedLevels.Start(folder);
+        g.Game.DynamicData.levelIndex = 1;
+        g.InFrame(g.Game.InitLevel);
+        var at = new Vector3(0f, 1.5f, -5f);
+        Pickup heart = g.World.Instantiate(PlayedLevels.PickupTemplate(g, Kind.Heart), at, Quaternion.Identity).GetComponent<Pickup>()!;
+        g.Step();
+        int lives = g.Game.DynamicData.waveData[1].lives;
+
+        Rigidbody ball = g.World.Instantiate(g.Game.m_snowball!, at + new Vector3(0f, 0f, 3f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0f, 0f, -speed);
+        g.StepFrames(40);
+
+        Assert.True(heart.IsDestroyed, "the snowball stopped at " + ball.Transform.Position + " without claiming the pickup");
+        Assert.Equal(lives + 1, g.Game.DynamicData.waveData[1].lives);
     }
 
     [Theory]

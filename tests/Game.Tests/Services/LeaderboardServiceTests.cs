@@ -48,6 +48,26 @@ public sealed class LeaderboardServiceTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(50)]
+    public void EveryLimitGetsTheFirstRanksOfTheSameBoard(int limit)
+    {
+        var service = new FakeLeaderboardService(new EngineLog());
+        SortedDictionary<int, LeaderboardEntry> board = service.GetScores("level_2", FakeLeaderboardService.BoardSize);
+
+        SortedDictionary<int, LeaderboardEntry> got = Query(service, "level_2", limit);
+
+        Assert.Equal(System.Math.Min(limit, FakeLeaderboardService.BoardSize), got.Count);
+        foreach ((int rank, LeaderboardEntry entry) in got)
+        {
+            Assert.Equal(board[rank].Score, entry.Score);
+            Assert.Equal(board[rank].User!.ID, entry.User!.ID);
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-3)]
     public void AFakeQueryForNothingIsEmpty(int limit) => Assert.Empty(Query(new FakeLeaderboardService(new EngineLog()), "level_1", limit));

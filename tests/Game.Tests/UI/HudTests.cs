@@ -219,6 +219,66 @@ public sealed class HudTests
         Assert.Equal(1f, f.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APopupRaisedWhileAnotherClosesTakesTheSpeedTheLevelHasNotTheOneOnItsWayBack(bool inSlowMotion)
+    {
+        using GameFixture f = Level();
+        if (inSlowMotion)
+        {
+            f.Game.SlowmotionEnter();
+            f.Wait(1.1);
+        }
+
+        HUDPopup first = OpenPopup(f);
+        RunAnimation(f);
+        first.ClickedConfirm();
+        f.StepFrames(32);
+        float halfway = f.World.Time.TimeScale;
+        Assert.InRange(halfway, 0.05f, inSlowMotion ? 0.25f : 0.9f);
+
+        f.Gui.HUDPopupMessage("Game-Over-Key", null, 0f);
+        f.Step();
+        HUDPopup second = LivePopups(f).Find(p => !ReferenceEquals(p, first))!;
+        RunAnimation(f);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+
+        second.ClickedConfirm();
+        RunAnimation(f);
+        Assert.Empty(LivePopups(f));
+        Assert.Equal(inSlowMotion ? 0.3f : 1f, f.World.Time.TimeScale, 2);
+        Assert.Equal(inSlowMotion, f.Game.isSlowmotion);
+        if (inSlowMotion)
+        {
+            Assert.True(f.Host.StepUntil(() => !f.Game.isSlowmotion, 2000));
+            Assert.Equal(1f, f.World.Time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void APopupThatInterruptedSlowMotionGivesTheMenusNormalSpeedWhenTheLevelIsLeft()
+    {
+        using GameFixture f = Level();
+        f.Game.SlowmotionEnter();
+        f.Wait(1.1);
+        HUDPopup popup = OpenPopup(f);
+        Assert.True(popup.wasInSlowMotion);
+        RunAnimation(f);
+
+        f.Game.QuitToMenu();
+        for (int frame = 0; frame < 64 * 15; frame++)
+        {
+            f.Step();
+            Assert.Equal(1f, f.World.Time.TimeScale);
+        }
+
+        Assert.True(popup.IsDestroyed);
+        Assert.Empty(LivePopups(f));
+        Assert.False(f.Game.isSlowmotion);
+    }
+
     [Fact]
     public void ConfirmingWhileThePopupOpensDoesNotPauseOrTakeTheHandsAgain()
     {

@@ -62,8 +62,10 @@ public sealed class MenuTests
         g.StepFrames(2);
         Assert.Equal([7], ActiveScreens(gui));
         Assert.Equal(target, gui.scrollRoot.Transform.LocalPosition);
-        Assert.False(gui.totalScoreText!.ActiveSelf);
-        Assert.True(gui.levelScoreText!.ActiveSelf);
+
+        // The settings belong to no level: the header shows the totals there, as on the main menu.
+        Assert.True(gui.totalScoreText!.ActiveSelf);
+        Assert.False(gui.levelScoreText!.ActiveSelf);
 
         // Two switches in one frame: the later one's screen is the one left.
         g.InFrame(() =>
@@ -122,21 +124,54 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData(9, 4)]
-    [InlineData(10, 5)]
-    public void NextLevelEntersASantaLevelOnlyWithEnoughStars(int totalStars, int selected)
+    [InlineData(3, 9, 4)]
+    [InlineData(4, 9, 4)]
+    [InlineData(4, 10, 4)]
+    public void NextLevelAdvancesToAnOrdinaryLevelButNeverIntoASantaLevelWhateverTheStars(int finished, int totalStars, int selected)
     {
         using var folder = new TempFolder();
         using GameSceneHost g = Scene(folder);
         GUIManager gui = Gui(g);
         g.Game.Data.levelIndex = 5;
         g.Game.Data.totalStars = totalStars;
-        g.Game.DynamicData.levelIndex = 4;
-        g.InFrame(() => gui.SwitchState(4));
+        g.Game.DynamicData.levelIndex = finished;
+        g.InFrame(() =>
+        {
+            gui.UpdatePostLevelScreen(finished);
+            gui.SwitchState(4);
+        });
+        g.StepFrames(Frames(gui.scrollTime) + 1);
+
+        // Before a Santa level the button looks unavailable, so it is never a dead button.
+        bool santaNext = gui.levelMapList[finished + 1].isSantaLevel;
+        Assert.Equal(!santaNext, gui.postNextLevelButton!.Interactable);
+        Assert.Equal(santaNext ? SelectionState.Disabled : SelectionState.Normal, gui.postNextLevelButton.State);
+
         g.InFrame(gui.NextLevelButton);
         g.StepFrames(Frames(gui.scrollTime) + 1);
         Assert.Equal(selected, g.Game.DynamicData.levelIndex);
-        Assert.Equal(selected == 5 ? 2 : 4, gui.CurrentState);
+        Assert.Equal(santaNext ? 4 : 2, gui.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(4, 1)]
+    [InlineData(6, 1)]
+    [InlineData(7, 0)]
+    public void AScreenCaptionsItsLevelOnceAndTheSettingsNotAtAll(int screen, int captions)
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = Scene(folder);
+        GUIManager gui = Gui(g);
+        g.StepFrames(Frames(2.5f));
+        g.InFrame(() => gui.SwitchState(screen));
+        g.StepFrames(Frames(gui.scrollTime) + 1);
+        Assert.Equal([screen], ActiveScreens(gui));
+
+        var texts = new System.Collections.Generic.List<Text>();
+        gui.canvas!.SceneObject.GetComponentsInChildren(texts);
+        string level = Snowdown.Localization.Localization.Get("Level-Scoreboard-Key");
+        Assert.Equal(captions, texts.FindAll(t => t.SceneObject.ActiveInHierarchy && t.Value == level).Count);
     }
 
     [Fact]

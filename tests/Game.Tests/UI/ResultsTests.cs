@@ -1,6 +1,8 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Content;
+using Snowdown.Content.Levels;
 using Snowdown.Core;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
@@ -34,6 +36,9 @@ public sealed class ResultsTests
         run.timer = timer;
         run.accuracy = accuracy;
         run.parcelsClaimed = parcels;
+
+        // In these runs every parcel was worth 1000.
+        game.AddParcelPoints(parcels * 1000);
         run.score = score;
         run.stars = stars;
         return run;
@@ -73,6 +78,66 @@ public sealed class ResultsTests
         Assert.Equal(g.Game.spawnManager!.waves[level].goal3Stars.ToString(System.Globalization.CultureInfo.InvariantCulture), gui.postLevelReachScore!.text);
         Assert.NotEqual("0", gui.postLevelKidsAmount!.text);
     }
+
+    [Fact]
+    public void AWonLevelsTableShowsTheRunsRealPartsAddingUpToItsScoreAndTheAccuracyAlwaysAsAPercentage()
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = PlayedLevels.Start(folder);
+        Assert.True(PlayedLevels.Play(g, 0), "the bot lost the first level");
+        Game game = g.Game;
+        GUIManager gui = game.guiManager!;
+        Assert.Equal(4, gui.CurrentState);
+        WaveData run = game.DynamicData.waveData[0];
+        Assert.True(run.parcelsClaimed > 0, "no parcel was claimed, so the parcels' row proves little");
+
+        for (int frame = 0; frame < Frames(RevealEnd); frame++)
+        {
+            g.Step();
+            string shown = gui.postLevelAccuracy!.text;
+            Assert.True(shown.Length == 0 || shown.EndsWith('%'), "the accuracy column showed \"" + shown + "\" during the count-up");
+        }
+
+        int time = Number(gui.postLevelTimeScore);
+        int accuracy = Number(gui.postLevelAccuracyScore);
+        int parcels = Number(gui.postLevelParcelsScore);
+        int enemies = Number(gui.postLevelKidsScore);
+        Assert.Equal(run.score, Number(gui.postLevelScore));
+        Assert.Equal(run.score, time + accuracy + parcels + enemies);
+        Assert.All(new[] { time, accuracy, parcels, enemies }, row => Assert.True(row >= 0, "a row is negative: " + row));
+
+        // Each parcel brings its own score; every enemy of the level died, each worth at least its score.
+        Assert.InRange(parcels, run.parcelsClaimed * SpawnTemplates.SmallParcelScore, run.parcelsClaimed * SpawnTemplates.BigParcelScore);
+        int enemyScores = 0;
+        foreach (Snowdown.Waves.SpawnManager.SpawnPoint point in game.spawnManager!.waves[0].spawnPoints)
+        {
+            enemyScores += point.spawnObject?.GetComponent<Snowdown.Enemies.Enemy>()?.score ?? 0;
+        }
+
+        Assert.True(enemyScores > 0);
+        Assert.True(enemies >= enemyScores, "the enemies' row " + enemies + " is below the enemies' worth " + enemyScores);
+    }
+
+    [Fact]
+    public void TheLevelFinishedMessageAppearsAheadOfWhereThePlayerLooks()
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = PlayedLevels.Start(folder, seed: 3);
+        Assert.True(PlayedLevels.Play(g, 2), "the bot lost the level");
+        string finished = Snowdown.Localization.Localization.Get("Level-Finished-Key");
+        var messages = new List<SuperMessage>();
+        g.World.FindAll(messages);
+        SuperMessage message = Assert.Single(messages, m => m.SceneObject.ActiveInHierarchy && m.text == finished);
+
+        Transform view = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!.Transform;
+        Vector3 toMessage = message.Transform.Position - view.Position;
+        Vector3 ahead = Vector3.Normalize(view.Forward with { Y = 0f });
+        float degrees = MathF.Acos(Vector3.Dot(Vector3.Normalize(toMessage with { Y = 0f }), ahead)) * 180f / MathF.PI;
+        Assert.True(degrees < 15f, "the message is " + degrees + "° off the view");
+        Assert.InRange(toMessage.Length(), 2f, 8f);
+    }
+
+    private static int Number(UiText? text) => int.Parse(text!.text, System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(0)]
@@ -130,7 +195,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void TheFailedScreenRevealsTheSameWidgetsWithTheRunsStarsAndNoBadge()
+    public void TheFailedScreenShowsTheRunsStarsAndRunsNoRevealOverTheHiddenTable()
     {
         using var folder = new TempFolder();
         using GameSceneHost g = Scene(folder);
@@ -146,12 +211,15 @@ public sealed class ResultsTests
         Assert.Equal(6, gui.CurrentState);
         Assert.Equal(2, gui.FailLevelScreenIndex);
         Assert.All(gui.postLevelMapItem.stars, s => Assert.False(s.ActiveSelf));
-        Assert.Equal(string.Empty, gui.postLevelScore.text);
 
-        g.StepFrames(Frames(RevealEnd + 1f));
-        Assert.Equal("1234", gui.postLevelScore.text);
-        Assert.True(gui.postLevelScore.SceneObject.ActiveSelf);
-        Assert.False(gui.postStarsRoot!.ActiveSelf);
+        // The table is on the post-level screen only: nothing flickers, blanks or ticks behind the failed screen.
+        for (int frame = 0; frame < Frames(RevealEnd + 1f); frame++)
+        {
+            g.Step();
+            Assert.Equal("1234", gui.postLevelScore.text);
+            Assert.All(gui.postTextList, t => Assert.True(t.SceneObject.ActiveSelf));
+        }
+
         Assert.False(gui.postLevelNewHighScore!.ActiveSelf);
     }
 
@@ -170,17 +238,32 @@ public sealed class ResultsTests
         Assert.Equal(locked, gui.postSantaLock!.ActiveSelf);
         Assert.Equal(totalStars.ToString(System.Globalization.CultureInfo.InvariantCulture), gui.postSantaStarAmount!.text);
 
-        // Pressed while the stars still fly in: the way on puts them back at rest for the next results.
+        // The map is the way into a Santa level, with stars enough or not: the button stays unavailable.
+        Assert.False(gui.postNextLevelButton!.Interactable);
         g.StepFrames(Frames(RevealEnd));
         g.InFrame(gui.NextLevelButton);
         g.StepFrames(Frames(1f));
-        Assert.Equal(locked ? 4 : 5, g.Game.DynamicData.levelIndex);
+        Assert.Equal(4, g.Game.DynamicData.levelIndex);
         Assert.Equal(locked, gui.postSantaLock.ActiveSelf);
-        if (!locked)
-        {
-            Assert.Equal(2, gui.CurrentState);
-            Assert.Equal(gui.postStarsRootPos, gui.postStarsRoot!.Transform.LocalPosition);
-        }
+    }
+
+    [Fact]
+    public void NextLevelPressedWhileTheStarsFlyInPutsThemBackAtRestForTheNextResults()
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = Scene(folder);
+        GUIManager gui = g.Game.guiManager!;
+        g.Game.Data.levelIndex = 3;
+        Run(g, 2, 80f, 0.5f, 2, 15000, 2);
+        g.InFrame(() => gui.UpdatePostLevelScreen(2));
+        Assert.True(gui.postNextLevelButton!.Interactable);
+        g.StepFrames(Frames(2f + (9 * 0.3f)) + 16);
+        Assert.NotEqual(gui.postStarsRootPos, gui.postStarsRoot!.Transform.LocalPosition);
+        g.InFrame(gui.NextLevelButton);
+        g.StepFrames(Frames(1f));
+        Assert.Equal(3, g.Game.DynamicData.levelIndex);
+        Assert.Equal(2, gui.CurrentState);
+        Assert.Equal(gui.postStarsRootPos, gui.postStarsRoot.Transform.LocalPosition);
     }
 
     private static List<Pickup> SuperPickups(GameSceneHost g)
@@ -276,6 +359,7 @@ public sealed class ResultsTests
             foreach (SceneObject? list in new[] { gui.leaderboard!._globalEntries, gui.leaderboard._friendEntries })
             {
                 var ranks = new List<string>();
+                var points = new List<long>();
                 for (int i = 0; i < list!.Transform.ChildCount; i++)
                 {
                     LeaderboardEntry row = list.Transform.GetChild(i).SceneObject.GetComponent<LeaderboardEntry>()!;
@@ -283,11 +367,18 @@ public sealed class ResultsTests
                     if (row.Visible)
                     {
                         ranks.Add(row._rank!.text);
+                        points.Add(long.Parse(row._score!.text, System.Globalization.CultureInfo.InvariantCulture));
                         Assert.Equal("Bobba level_3", row._name.text);
                     }
                 }
 
+                // Top to bottom the ranks rise and the scores fall: the leader's answer and the five around the
+                // player come from one board.
                 Assert.Equal(["1", "2", "3", "4", "5"], ranks);
+                for (int i = 1; i < points.Count; i++)
+                {
+                    Assert.True(points[i] < points[i - 1], "rank " + ranks[i] + " scores " + points[i] + ", above rank " + ranks[i - 1] + "'s " + points[i - 1]);
+                }
             }
         }
 

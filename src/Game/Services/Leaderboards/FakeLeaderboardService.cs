@@ -6,12 +6,17 @@ using Snowdown.Engine.Platform;
 namespace Tolvane;
 
 /// <summary>
-/// Made-up leaderboards for builds without an online platform. A board's entries depend only on its id: rank r
-/// of n scores in its own band [(n - r + 1) × 10000, + 10000), so rank 1 is always best; every player of a board
-/// is called "Bobba " + the id. Filter and window are ignored; submissions are only logged.
+/// Made-up leaderboards for builds without an online platform. A board holds <see cref="BoardSize"/> players and
+/// depends only on its id: rank r scores in its own band [(BoardSize - r + 1) × 10000, + 10000), so rank 1 is
+/// always best, and a query of any limit gets the first ranks of that same board (asking for 1 entry and then for
+/// 5 never shows a leader below the runner-up). Every player of a board is called "Bobba " + the id. Filter and
+/// window are ignored; submissions are only logged.
 /// </summary>
 public sealed class FakeLeaderboardService : ILeaderboardService
 {
+    /// <summary>How many made-up players a board has; a larger limit gets them all.</summary>
+    public const int BoardSize = 5;
+
     private const int BandWidth = 10000;
 
     private readonly EngineLog log;
@@ -44,12 +49,12 @@ public sealed class FakeLeaderboardService : ILeaderboardService
         }
 
         DateTime now = clock.GetUtcNow().UtcDateTime;
-        long band = (long)count * BandWidth;
-        for (int rank = 1; rank <= count; rank++)
+        int ranks = Math.Min(count, BoardSize);
+        int band = BoardSize * BandWidth;
+        for (int rank = 1; rank <= ranks; rank++)
         {
-            // Rng draws ints; bands beyond int range (absurd limits) clamp rather than overflow.
-            int low = (int)Math.Min(band, int.MaxValue - BandWidth);
-            long score = rng.Range(low, low + BandWidth);
+            // Drawn rank by rank from the id's seed: every query sees the same players with the same scores.
+            long score = rng.Range(band, band + BandWidth);
             var user = new FakeUser { ID = rng.NextUInt() >> 1, Name = RandomName(leaderboardId) };
             result[rank] = new LeaderboardEntry { Rank = rank, Score = score, Timestamp = now, User = user };
             band -= BandWidth;
