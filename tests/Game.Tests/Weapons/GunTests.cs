@@ -90,7 +90,7 @@ public sealed class GunTests
     }
 
     [Fact]
-    public void TheSnowGunShootsOnePlayerSnowballTheWayTheHandPoints()
+    public void TheSnowGunShootsOnePlayerSnowballTheWayThePlayerLooks()
     {
         using var s = new ArmedScene();
         s.F.Game.NewSnowgun();
@@ -105,7 +105,7 @@ public sealed class GunTests
         Snowball ball = Assert.Single(fired);
         Assert.False(ball.thrownByEnemy);
         Vector3 velocity = ball.GetComponent<Rigidbody>()!.Velocity;
-        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), s.Hand.Transform.Forward) > 0.95f, "the ball flies " + velocity);
+        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), s.F.Camera.Transform.Forward) > 0.95f, "the ball flies " + velocity);
         Assert.Equal(1, s.Played("snowgunFire"));
     }
 
