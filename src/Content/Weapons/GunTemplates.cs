@@ -24,8 +24,14 @@ public sealed class GunTemplates
     /// <summary>Launch speed of a snow gun's ball: 40 m/s on the 2.5 kg player snowball (force over one 0.02 s step).</summary>
     public const float SnowballForce = 5000f;
 
-    /// <summary>Launch force of a rocket: 30 m/s on its 1 kg body.</summary>
-    public const float RocketForce = 1500f;
+    /// <summary>
+    /// Launch force of a rocket: 8 m/s on its 1 kg body, so it is armed within 3 m and can claim the nearest pickup
+    /// slots; its motor then adds <see cref="RocketThrust"/>.
+    /// </summary>
+    public const float RocketForce = 400f;
+
+    /// <summary>The rocket motor's gain in speed, m/s²: 24 m in about a second, 130 m before the fuse.</summary>
+    public const float RocketThrust = 25f;
 
     /// <summary>Mass of a rocket.</summary>
     public const float RocketMass = 1f;
@@ -217,6 +223,7 @@ public sealed class GunTemplates
         // A trigger box: it bursts on whatever it touches instead of bouncing off.
         collider.IsTrigger = true;
         Rocket rocket = root.AddComponent<Rocket>();
+        root.AddComponent<RocketMotor>().thrust = RocketThrust;
         // A burst centred on the rocket (the snow burst rises from the feet of a character).
         rocket.explosionFX = kit.Effects.Shatter;
         return root;
