@@ -5,7 +5,6 @@ using Snowdown.Content;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Input;
-using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Scenes;
 using Snowdown.Waves;
 
@@ -66,14 +65,36 @@ public sealed class RealArena : IDisposable
         Run.enemiesLeft = 1000;
     }
 
-    /// <summary>Turns the head (the head pose the window mode follows) so the view is centred on <paramref name="point"/>.</summary>
+    /// <summary>
+    /// Turns the head with the look stick, as a gamepad's right stick does on the desktop, until the view is
+    /// centred on <paramref name="point"/> (budget: two seconds of frames).
+    /// </summary>
     public void LookAt(Vector3 point)
     {
-        Transform eye = Eye;
-        Quaternion world = Rotation.LookRotation(point - eye.Position, Vector3.UnitY);
-        Quaternion parent = eye.Parent?.Rotation ?? Quaternion.Identity;
-        World.Vr.SetHeadPose(Vector3.Zero, Quaternion.Inverse(parent) * world);
+        MouseLook look = World.Module<InputSystem>().MouseLook;
+        float perFrame = MouseLook.StickRadiansPerSecond * GameSceneHost.Delta;
+        for (int i = 0; i < 128; i++)
+        {
+            Vector3 d = point - Eye.Position;
+            float flat = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+            float yaw = MathF.Atan2(-d.X, -d.Z) - look.Yaw;
+            float pitch = MathF.Atan2(d.Y, flat) - look.Pitch;
+            if (MathF.Abs(yaw) < 1e-4f && MathF.Abs(pitch) < 1e-4f)
+            {
+                break;
+            }
+
+            // The stick turns the yaw the other way round: right is negative yaw.
+            Input.SetAxis(MouseLook.LookXAxis, Math.Clamp(-yaw / perFrame, -1f, 1f), NextFrame);
+            Input.SetAxis(MouseLook.LookYAxis, Math.Clamp(pitch / perFrame, -1f, 1f), NextFrame);
+            G.Step();
+        }
+
+        Input.SetAxis(MouseLook.LookXAxis, 0f, NextFrame);
+        Input.SetAxis(MouseLook.LookYAxis, 0f, NextFrame);
         G.Step();
+        Vector3 want = Vector3.Normalize(point - Eye.Position);
+        Assert.True(Vector3.Dot(want, Eye.Forward) > 0.9999f, "the view did not turn onto " + point);
     }
 
     /// <summary>Presses and releases "Fire1" over the next two frames.</summary>

@@ -28,12 +28,14 @@ public sealed class GunAimTests
             _ => g.NewRocketgun,
         };
 
-        foreach (float range in new[] { 8f, 12f, 16f, 24f })
+        // Each range on a lane of open snow of its own, so the last target's ragdoll is not in the way.
+        foreach ((float range, float bearing) in new[] { (8f, 0f), (12f, -22f), (16f, 16f), (24f, 42f) })
         {
             // A fresh gun each time: the rocket gun's reload and an emptied gun must not decide the shot.
             grant();
             a.G.StepFrames(20);
-            Enemy enemy = a.StandingEnemy("Kid", new Vector3(0f, 0f, -range));
+            float turn = bearing * MathF.PI / 180f;
+            Enemy enemy = a.StandingEnemy("Kid", new Vector3(MathF.Sin(turn), 0f, -MathF.Cos(turn)) * range);
             CapsuleCollider body = enemy.GetComponent<CapsuleCollider>()!;
             a.LookAt(enemy.Transform.Position + body.Center);
             a.Fire();

@@ -217,7 +217,7 @@ public sealed class GunTests
         Rocket rocket = s.World.Instantiate(s.Hand.m_rocketgun!.m_bullet!, new Vector3(0f, 1f, -8f), Quaternion.Identity).GetComponent<Rocket>()!;
         Assert.False(rocket.GetComponent<Rigidbody>()!.UseGravity);
 
-        // A rocket that was never fired: its motor has no flight to speed up, so it hangs where it is.
+        // With its motor off, a rocket that was never fired hangs where it is.
         rocket.GetComponent<RocketMotor>()!.thrust = 0f;
         Enemy close = s.Enemy(new Vector3(4f, 0f, -8f));
         Enemy far = s.Enemy(new Vector3(6f, 0f, -8f));
