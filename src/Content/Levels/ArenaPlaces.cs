@@ -58,7 +58,7 @@ public sealed class ArenaPlaces
         places.Area("Roof", new Vector3(-7f, 0f, -19f), new Vector3(7f, 0f, -21.5f));
 
         // The boss's stage: it appears centre stage and teleports between these spots (it never runs).
-        places.Area("SantaStage", new Vector3(0f, 0f, -17f), new Vector3(-3.5f, 0f, -18.5f), new Vector3(3.5f, 0f, -18.5f), new Vector3(0f, 0f, -20f));
+        places.Area("SantaStage", new Vector3(0f, 0f, -17f), new Vector3(-3.5f, 0f, -18.5f), new Vector3(3.5f, 0f, -15.5f), new Vector3(0f, 0f, -20f));
 
         SceneObject sign = places.Child("SignPost", new Vector3(-2.5f, 0f, -5f));
         places.ByName.Add(sign.Name, sign);
