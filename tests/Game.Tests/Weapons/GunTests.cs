@@ -4,6 +4,7 @@ using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Physics;
+using Snowdown.Engine.Scenes;
 using Snowdown.GameTests.Fixtures;
 using Snowdown.Pickups;
 using Snowdown.Player;
@@ -54,6 +55,29 @@ public sealed class GunTests
         Assert.Null(s.Hand.ActiveGun);
         Assert.False(gun.SceneObject.ActiveSelf);
         Assert.True(s.F.Rig.Glove.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("snow", true)]
+    [InlineData("triple", true)]
+    [InlineData("ice", true)]
+    [InlineData("rocket", false)]
+    public void EachShotKicksTheGunModelBackExceptTheRocketGunsWhichReloads(string kind, bool kicks)
+    {
+        using var s = new ArmedScene();
+        Gun gun = Grant(s, kind);
+        s.F.StepFrames(20);
+        Transform model = gun.Transform.Find(Snowdown.Content.Weapons.GunTemplates.ModelName)!;
+        Snowdown.Engine.Animation.Animator animator = gun.GetComponent<Snowdown.Engine.Animation.Animator>()!;
+        Assert.Equal(Vector3.Zero, model.LocalPosition);
+
+        s.F.Player.Fire();
+        s.F.StepFrames(3);
+        Assert.Equal(kicks, animator.IsInState("Shoot"));
+        Assert.Equal(kicks, model.LocalPosition.Z > 0.01f);
+        s.F.Wait(0.4);
+        Assert.True(animator.IsInState("Rest"));
+        Assert.True(model.LocalPosition.Length() < 1e-3f);
     }
 
     [Fact]
