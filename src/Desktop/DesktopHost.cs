@@ -15,6 +15,7 @@ using Snowdown.Engine.Input;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.UI;
+using Snowdown.Platform;
 using static Raylib_cs.Raylib;
 
 namespace Snowdown.Desktop;
@@ -219,6 +220,9 @@ public static class DesktopHost
         double audioAt = clock.SinceProcessStart;
         world.Module<AudioSystem>().Device = audio;
         var input = new DesktopInput(world);
+
+        // A hit buzzes the gamepad, as it buzzes a phone.
+        world.Module<PlatformServices>().Vibration = new GamepadVibration(world.Module<InputSystem>(), world.Log);
         world.Module<EventSystem>().FontMetrics = renderer.FontMetrics;
         LoadGameScene(world, options);
         double sceneAt = clock.SinceProcessStart;

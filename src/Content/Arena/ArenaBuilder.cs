@@ -22,6 +22,15 @@ public static class ArenaBuilder
         new(-8.5f, -13f, 15f), new(7.5f, -16f, -12f), new(-2f, -25f, 0f), new(14f, -29f, -25f), new(-16f, -25f, 25f),
     ];
 
+    /// <summary>Where the snowman stands whose hat a snowball can knock off (the menu hat, placed by the spawn controller).</summary>
+    public static readonly Vector3 HattedSnowman = new(-7.8f, 0f, -12.5f);
+
+    /// <summary>Which way that snowman faces, yaw in degrees.</summary>
+    public const float HattedSnowmanYaw = 25f;
+
+    /// <summary>Height of the snowman's crown, where its hat's brim rests.</summary>
+    public const float SnowmanCrown = 2.07f;
+
     /// <summary>Builds the arena under a new root object and returns the root.</summary>
     public static SceneObject Build(World world, ArenaKit kit)
     {
@@ -47,8 +56,9 @@ public static class ArenaBuilder
 
         BuildTrees(world, r, kit, rng);
         BuildBoulders(world, r, kit, rng);
-        BuildSnowman(world, r, kit, new Vector3(-7.8f, 0f, -12.5f), 25f);
-        BuildSnowman(world, r, kit, new Vector3(11f, 0f, -9f), -35f);
+        // This one's hat is a loose prop of its own, the spawn controller's menu hat.
+        BuildSnowman(world, r, kit, HattedSnowman, HattedSnowmanYaw, hat: false);
+        BuildSnowman(world, r, kit, new Vector3(11f, 0f, -9f), -35f, hat: true);
         BuildCrates(world, r, kit);
         BuildFences(world, r, kit);
         BuildLanterns(world, r, kit);
@@ -194,7 +204,7 @@ public static class ArenaBuilder
         }
     }
 
-    private static void BuildSnowman(World world, Transform parent, ArenaKit kit, Vector3 at, float yaw)
+    private static void BuildSnowman(World world, Transform parent, ArenaKit kit, Vector3 at, float yaw, bool hat)
     {
         SceneObject man = world.CreateObject("Snowman", parent);
         man.Transform.LocalPosition = at;
@@ -206,8 +216,11 @@ public static class ArenaBuilder
         Prop(world, m, "Nose", kit.Cone, kit.Carrot, new Vector3(0f, 1.85f, 0.38f), new Vector3(0.09f, 0.3f, 0.09f), Rotation.Euler(90f, 0f, 0f));
         Prop(world, m, "EyeL", kit.LowSphere, kit.Coal, new Vector3(-0.1f, 1.95f, 0.24f), new Vector3(0.07f));
         Prop(world, m, "EyeR", kit.LowSphere, kit.Coal, new Vector3(0.1f, 1.95f, 0.24f), new Vector3(0.07f));
-        Prop(world, m, "Hat", kit.Cylinder, kit.Coal, new Vector3(0f, 2.2f, 0f), new Vector3(0.38f, 0.32f, 0.38f));
-        Prop(world, m, "Brim", kit.Cylinder, kit.Coal, new Vector3(0f, 2.05f, 0f), new Vector3(0.56f, 0.04f, 0.56f));
+        if (hat)
+        {
+            Prop(world, m, "Hat", kit.Cylinder, kit.Coal, new Vector3(0f, 2.2f, 0f), new Vector3(0.38f, 0.32f, 0.38f));
+            Prop(world, m, "Brim", kit.Cylinder, kit.Coal, new Vector3(0f, 2.05f, 0f), new Vector3(0.56f, 0.04f, 0.56f));
+        }
         Prop(world, m, "Scarf", kit.Torus, kit.Flag, new Vector3(0f, 1.58f, 0f), new Vector3(0.62f, 0.9f, 0.62f));
     }
 

@@ -19,6 +19,9 @@ public static class SoundRecipes
     /// <summary>The enemies' own sounds: a taunt when they arrive, a hit that leaves them standing, their fall, and running feet (looped).</summary>
     public static readonly string[] EnemyNames = { "enemyTaunt", "enemyHit", "enemyDie", "enemyFootsteps" };
 
+    /// <summary>The arena's background: a soft wind over the snow, looped for as long as the game runs.</summary>
+    public const string AmbienceName = "ambience";
+
     /// <summary>Builds the clip of sound <paramref name="name"/>; an unknown name gives a short blip and is easy to hear.</summary>
     public static AudioClip Build(string name)
     {
@@ -59,6 +62,7 @@ public static class SoundRecipes
             "enemyHit" => new Synth(0.35f).Noise(0, 0.18f, 0.8f, 0.4f, 16f).Tone(0.02f, 0.22f, 520, 300, 0.5f, Wave.Triangle, release: 10f),
             "enemyDie" => new Synth(0.9f).Tone(0, 0.7f, 600, 140, 0.6f, Wave.Triangle, release: 3f).Noise(0.35f, 0.4f, 0.7f, 0.25f, 8f),
             "enemyFootsteps" => Footsteps(0.6f),
+            AmbienceName => Breeze(8f),
             _ => new Synth(0.1f).Tone(0, 0.08f, 1000, 1000, 0.3f),
         };
         return new AudioClip(name, s.Normalize().ToSamples(), 1, Synth.Rate);
@@ -72,6 +76,19 @@ public static class SoundRecipes
         {
             float start = i * seconds / 5f;
             s.Noise(start, seconds - start, 0.5f, 0.06f + 0.03f * i, release: 1.5f, attack: 0.25f);
+        }
+
+        return s;
+    }
+
+    // A steady bed of dark noise with slow gusts that rise and fall inside the loop, so it repeats without a seam.
+    private static Synth Breeze(float seconds)
+    {
+        var s = new Synth(seconds, seed: 1225).Noise(0, seconds, 0.5f, 0.025f, release: 0f, attack: 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            float start = 0.6f + (i * 2.4f);
+            s.Noise(start, 2.2f, 0.35f, 0.05f, release: 1.2f, attack: 0.9f);
         }
 
         return s;

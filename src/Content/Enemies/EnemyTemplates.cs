@@ -16,6 +16,15 @@ namespace Snowdown.Content.Enemies;
 /// </summary>
 public sealed class EnemyTemplates
 {
+    /// <summary>Hit points of the ordinary enemies: one arena strike (blizzard or lightning) fells them.</summary>
+    public const int OrdinaryHealth = Snowdown.Pickups.AreaStrike.StrikeDamage;
+
+    /// <summary>Hit points of the big kid: four of the player's snowballs, eight strikes.</summary>
+    public const int ToughHealth = 4 * Snowdown.Content.Player.SnowballTemplates.PlayerHitDamage;
+
+    /// <summary>Hit points of the boss: five of the player's snowballs, ten strikes.</summary>
+    public const int BossHealth = 5 * Snowdown.Content.Player.SnowballTemplates.PlayerHitDamage;
+
     /// <summary>Seconds a ragdoll lies in the snow before it is removed.</summary>
     public const float RagdollLifetime = 5f;
 
@@ -53,7 +62,7 @@ public sealed class EnemyTemplates
     /// <summary>The small world canvas with a slider shown above tough enemies and the boss.</summary>
     public SceneObject HealthBar { get; }
 
-    /// <summary>A kid who stands, ducks and runs, throwing snowballs in a high arc (100 hit points).</summary>
+    /// <summary>A kid who stands, ducks and runs, throwing snowballs in a high arc (<see cref="OrdinaryHealth"/> hit points).</summary>
     public SceneObject SnowballThrower(string name = "SnowballThrower", int score = 500) =>
         Enemy(CharacterTemplates.SnowballThrower(Kit), name, score);
 
@@ -89,12 +98,12 @@ public sealed class EnemyTemplates
         return t;
     }
 
-    /// <summary>A big kid of 2000 hit points who loses one piece of gear per hit (four snowballs), with a health bar.</summary>
+    /// <summary>A big kid of <see cref="ToughHealth"/> hit points who loses one piece of gear per hit (four snowballs), with a health bar.</summary>
     public SceneObject ToughThrower(string name = "ToughThrower", int score = 500)
     {
         SceneObject t = Enemy(CharacterTemplates.ToughThrower(Kit), name, score);
         Enemy e = t.GetComponent<Enemy>()!;
-        e.m_health = 2000;
+        e.m_health = ToughHealth;
         e.useHealthStates = true;
         e.useHealthBar = true;
         e.throwParableHeight = 2.5f;
@@ -128,7 +137,7 @@ public sealed class EnemyTemplates
     }
 
     /// <summary>
-    /// The boss: 2500 hit points with a health bar; it throws a boulder every 5 s at most and teleports 3 s after each
+    /// The boss: <see cref="BossHealth"/> hit points with a health bar; it throws a boulder every 5 s at most and teleports 3 s after each
     /// throw; its death ends the level.
     /// </summary>
     public SceneObject Boss(string name = "BadSanta", int score = 3000)
@@ -137,7 +146,7 @@ public sealed class EnemyTemplates
         Enemy e = t.GetComponent<Enemy>()!;
         e.isSanta = true;
         e.finishLevelOnDie = true;
-        e.m_health = 2500;
+        e.m_health = BossHealth;
         e.useHealthBar = true;
         e.throwParableHeight = 3f;
         e.boulderDuration = 1.5f;
@@ -169,6 +178,7 @@ public sealed class EnemyTemplates
         CharacterParts parts = character.GetComponent<CharacterParts>()!;
         Enemy e = character.AddComponent<Enemy>();
         e.score = score;
+        e.m_health = OrdinaryHealth;
         e.m_weaponTransform = parts.WeaponHand?.SceneObject;
         e.m_ragdoll = parts.Ragdoll;
         e.m_snowBall = parts.Snowball;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Snowdown.Content.Pickups;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Waves;
@@ -43,18 +44,21 @@ public sealed class ArenaPlaces
         // On open snow among the forts (their walls, the boulders and the crates stand elsewhere), so every point
         // lies on the navigation mesh; the fort areas sit in a fort's lee, where a thrower can duck.
         places.Area("Front", new Vector3(-1.5f, 0f, -10.5f), new Vector3(1.5f, 0f, -11f), new Vector3(0f, 0f, -14f));
+
+        // The last point of each fort area lies behind its fort's wall: cover, where an enemy ducks and holds its fire.
         places.Area("FrontLeft", new Vector3(-6.5f, 0f, -9.5f), new Vector3(-5f, 0f, -12.5f), new Vector3(-8.5f, 0f, -15.5f));
+        places.Cover("FrontLeft", 2);
         places.Area("FrontRight", new Vector3(6f, 0f, -11.5f), new Vector3(8.5f, 0f, -12.5f), new Vector3(7.5f, 0f, -18.5f));
+        places.Cover("FrontRight", 2);
         places.Area("Left", new Vector3(-13f, 0f, -6.5f), new Vector3(-14f, 0f, -9.5f));
         places.Area("Right", new Vector3(13.5f, 0f, -6f), new Vector3(13f, 0f, -10f));
         places.Area("Hill", new Vector3(-5f, 0f, -21f), new Vector3(0f, 0f, -22f), new Vector3(5f, 0f, -21f));
-        places.Area("Fort", new Vector3(-2f, 0f, -26.3f), new Vector3(-4.8f, 0f, -24.5f), new Vector3(0.8f, 0f, -24.5f));
+        places.Area("Fort", new Vector3(-4.8f, 0f, -24.5f), new Vector3(0.8f, 0f, -24.5f), new Vector3(-2f, 0f, -26.3f));
+        places.Cover("Fort", 2);
         places.Area("Roof", new Vector3(-7f, 0f, -19f), new Vector3(7f, 0f, -21.5f));
 
-        // A stage for the boss: one spot of its own, so it never runs.
-        SceneObject stage = places.Child("SantaStage", new Vector3(0f, 0f, -17f));
-        stage.AddComponent<NavigationArea>();
-        places.ByName.Add(stage.Name, stage);
+        // The boss's stage: it appears centre stage and teleports between these spots (it never runs).
+        places.Area("SantaStage", new Vector3(0f, 0f, -17f), new Vector3(-3.5f, 0f, -18.5f), new Vector3(3.5f, 0f, -15.5f), new Vector3(0f, 0f, -20f));
 
         SceneObject sign = places.Child("SignPost", new Vector3(-2.5f, 0f, -5f));
         places.ByName.Add(sign.Name, sign);
@@ -74,7 +78,13 @@ public sealed class ArenaPlaces
         }
 
         places.ControlledPickupSlot = places.Child("Controlled pickup slot", new Vector3(0f, 1.5f, -3f));
+
+        // A level may drop a pickup of its own (ammunition for the guns it offers) into this slot.
+        places.ByName.Add("PickupSpot", places.ControlledPickupSlot);
+        // The prize takes a fixed local scale under its spot; the spot is scaled so the prize shows at the reward
+        // size, larger than any timed pickup.
         places.SuperPickupSpot = places.Child("Super pickup spot", new Vector3(1.5f, 1.2f, -2f));
+        places.SuperPickupSpot.Transform.LocalScale = new Vector3(PickupTemplates.SuperScale / SpawnManager.PrizeLocalScale);
         return places;
     }
 
@@ -93,6 +103,10 @@ public sealed class ArenaPlaces
         area.AddComponent<NavigationArea>();
         ByName.Add(name, area);
     }
+
+    // Marks point <index> of area <name> as cover: no attacks from there.
+    private void Cover(string name, int index) =>
+        ByName[name].GetComponent<NavigationArea>()!.navPoints[index].nonShootable = true;
 
     private SceneObject Child(string name, Vector3 position)
     {

@@ -55,6 +55,7 @@ public static class LevelContent
         spawn.m_superPickupPrefabList = new List<SceneObject>(templates.SuperPickups);
         spawn.m_superPickupSpawnPosition = places.SuperPickupSpot;
         spawn.m_hat = templates.Hat;
+        spawn.m_fireworks = templates.Fireworks;
         spawn.waves = levels.Waves;
         return levels;
     }

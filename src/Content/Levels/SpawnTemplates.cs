@@ -1,9 +1,12 @@
 using System.Collections.Generic;
+using System.Numerics;
+using Snowdown.Content.Arena;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Enemies;
 using Snowdown.Content.Pickups;
 using Snowdown.Content.Player;
 using Snowdown.Enemies;
+using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
 
@@ -44,9 +47,19 @@ public sealed class SpawnTemplates
     /// <summary>The reward wheel's prizes, one per sector.</summary>
     public List<SceneObject> SuperPickups { get; } = new();
 
+    /// <summary>The ammunition pickup (30 rounds for the held gun), "PickupAmmo".</summary>
+    public SceneObject AmmoPickup { get; private set; } = null!;
+
+    /// <summary>The ammunition pickup's reward copy, "SuperPickupAmmo".</summary>
+    public SceneObject AmmoPrize { get; private set; } = null!;
+
+    /// <summary>The sparkle where an enemy appears; it removes itself.</summary>
     public SceneObject SpawnFX { get; private set; } = null!;
 
     public SceneObject Hat { get; private set; } = null!;
+
+    /// <summary>The fireworks set a scene event may launch through the spawn controller.</summary>
+    public SceneObject Fireworks { get; private set; } = null!;
 
     /// <summary>Builds the templates over a new character kit.</summary>
     public static SpawnTemplates Create() => Create(new CharacterKit());
@@ -63,7 +76,6 @@ public sealed class SpawnTemplates
         t.Add(enemies.ToughThrower("BigKid", 800));
         t.Add(enemies.Boss("SantaBoss", 3000));
 
-        // Not named by the levels yet; here so a level may.
         t.Add(enemies.Stationary("KidStationary", 300));
         t.Add(enemies.WeaponSwitcher("KidSwitcher", 600));
         t.Add(enemies.Tutorial("KidTutorial", 300));
@@ -101,10 +113,30 @@ public sealed class SpawnTemplates
             t.SuperPickups.Add(pickups.Create("SuperPickup" + kind, kind, reward: true));
         }
 
-        t.SpawnFX = SceneObject.CreateTemplate("CharacterSpawnFX");
-        t.Hat = SceneObject.CreateTemplate("snowmanhat");
+        // Ammunition for the held gun: not a timed kind (it is no use without a gun), so a level places it itself.
+        t.AmmoPickup = pickups.Create("PickupAmmo", Pickup.PickupType.Ammo);
+        t.AmmoPrize = pickups.Create("SuperPickupAmmo", Pickup.PickupType.Ammo, reward: true);
+        t.ByName.Add(t.AmmoPickup.Name, t.AmmoPickup);
+        t.ByName.Add(t.AmmoPrize.Name, t.AmmoPrize);
+
+        t.SpawnFX = kit.Effects.Appearance;
+        t.Fireworks = Snowdown.Content.PowerUps.PowerUpTemplates.Fireworks(kit);
+        t.Hat = SnowmanHat(kit);
         return t;
     }
 
     private void Add(SceneObject template) => ByName.Add(template.Name, template);
+
+    // The top hat on the arena's snowman, where the spawn controller places it (at the template's own pose).
+    private static SceneObject SnowmanHat(CharacterKit kit)
+    {
+        SceneObject hat = PropTemplates.SnowmanHat(kit);
+        Vector3 at = ArenaBuilder.HattedSnowman;
+        hat.Transform.Position = new Vector3(at.X, ArenaBuilder.SnowmanCrown, at.Z);
+        hat.Transform.Rotation = Rotation.Euler(0f, ArenaBuilder.HattedSnowmanYaw, -6f);
+
+        // Sized for the snowman's head, which is broader than a kid's.
+        hat.Transform.LocalScale = new Vector3(1.3f);
+        return hat;
+    }
 }

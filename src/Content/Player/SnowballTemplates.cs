@@ -15,6 +15,12 @@ public static class SnowballTemplates
     /// <summary>Hit points (and scale) of the boss's boulder: from 2 up the shield does not stop it.</summary>
     public const int BoulderSize = 2;
 
+    /// <summary>
+    /// Damage of the player's snowball: one fells an ordinary enemy, four the big kid, five the boss, and an
+    /// arena strike (50) is half of one, so it fells the ordinary ones and takes a clear bite out of the tough ones.
+    /// </summary>
+    public const int PlayerHitDamage = 100;
+
     /// <summary>Arms all three and returns the player's snowball.</summary>
     public static SceneObject Equip(CharacterKit kit)
     {
@@ -28,7 +34,9 @@ public static class SnowballTemplates
     public static SceneObject Player(CharacterKit kit)
     {
         ArgumentNullException.ThrowIfNull(kit);
-        return Arm(kit.Snowball, 1, kit.Effects.HitPuff, kit.Effects.HitPuff);
+        SceneObject ball = Arm(kit.Snowball, 1, kit.Effects.HitPuff, kit.Effects.HitPuff);
+        ball.GetComponent<Snowball>()!.m_hitDamage = PlayerHitDamage;
+        return ball;
     }
 
     /// <summary>The enemies' snowball, "EnemySnowball": size 1, a puff where it lands.</summary>

@@ -1,6 +1,7 @@
 using System;
 using Snowdown.Audio;
 using Snowdown.Bot;
+using Snowdown.Content.Audio;
 using Snowdown.Content.Arena;
 using Snowdown.Content.Characters;
 using Snowdown.Content.Hud;
@@ -184,7 +185,7 @@ public static class GameScene
         AudioManager manager = obj.AddComponent<AudioManager>();
         SoundTemplates.Fill(manager);
         music.Clip = manager.defaultMusicClip;
-        manager.ambience = world.CreateObject("Ambience", obj.Transform);
+        manager.ambience = AmbienceSound.Build(world, obj.Transform);
     }
 
     private static SceneObject BuildEventSystem(World world)

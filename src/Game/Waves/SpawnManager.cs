@@ -72,7 +72,8 @@ public sealed partial class SpawnManager : Component
         game.Analytics.LevelStart(currentWaveIndex, string.Empty, null);
         if (currentWave.instructions != string.Empty)
         {
-            game.guiManager?.HUDMessage(currentWave.instructions);
+            // A key of the language tables reads in the player's language; any other text shows as written.
+            game.guiManager?.HUDMessage(Localization.Localization.Get(currentWave.instructions));
         }
 
         game.audioManager?.BossMusic(currentWave.isBossLevel);
@@ -345,6 +346,11 @@ public sealed partial class SpawnManager : Component
         pickup.Transform.LocalPosition = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Local scale a reward prize takes under its spot; the spot's own scale sets how large the prize shows.
+    /// </summary>
+    public const float PrizeLocalScale = 0.6f;
+
     /// <summary>A random prize index of the reward wheel.</summary>
     public int GetRandomRewardIndex() => World.Random.Range(0, m_superPickupPrefabList.Count);
 
@@ -355,7 +361,7 @@ public sealed partial class SpawnManager : Component
         SceneObject prize = Instantiate(m_superPickupPrefabList[index], at.Position, at.Rotation);
         prize.Transform.SetParent(at);
         prize.Transform.LocalPosition = Vector3.Zero;
-        prize.Transform.LocalScale = new Vector3(0.6f);
+        prize.Transform.LocalScale = new Vector3(PrizeLocalScale);
         Game? game = Game.instance;
         game?.audioManager?.Play(game.audioManager.applause);
     }

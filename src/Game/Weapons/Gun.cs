@@ -56,6 +56,7 @@ public class Gun : Component
     public int m_ammo;
 
     private Animator? m_animator;
+    private GunSight? m_sight;
 
     /// <summary>Raised when the last shot is fired.</summary>
     public event EventHandler? OutOfAmmo;
@@ -184,6 +185,9 @@ public class Gun : Component
         UpdateTexts();
     }
 
+    /// <summary>Turns the gun onto what the player looks at, if it has a sight; the guns call it before each shot.</summary>
+    protected void AimAtSight() => m_sight?.Aim();
+
     /// <summary>Fires the shot trigger on the gun's own animator, if it has one.</summary>
     protected void TriggerShot() => m_animator?.SetTrigger(ShootTrigger);
 
@@ -194,7 +198,8 @@ public class Gun : Component
     protected override void Awake()
     {
         originalScale = Transform.LocalScale;
-        m_animator = GetComponent<Animator>();
+        m_animator = GetComponentInChildren<Animator>(includeInactive: true);
+        m_sight = GetComponent<GunSight>();
     }
 
     /// <inheritdoc />

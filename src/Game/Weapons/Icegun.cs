@@ -14,6 +14,7 @@ public sealed class Icegun : Gun
     /// <inheritdoc />
     public override void Fire()
     {
+        AimAtSight();
         CheckEmpty(2);
         PlayMuzzleFX();
         TriggerShot();

@@ -6,6 +6,7 @@ public sealed class Rocketgun : Gun
     /// <inheritdoc />
     public override void Fire()
     {
+        AimAtSight();
         if (m_ammo < 2)
         {
             CheckEmpty(2);

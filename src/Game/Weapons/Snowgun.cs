@@ -6,6 +6,7 @@ public sealed class Snowgun : Gun
     /// <inheritdoc />
     public override void Fire()
     {
+        AimAtSight();
         CheckEmpty(2);
         TriggerShot();
         PlayClip(Core.Game.instance?.audioManager?.snowgunFire);

@@ -9,6 +9,7 @@ public sealed class TripleSnowgun : Gun
     /// <inheritdoc />
     public override void Fire()
     {
+        AimAtSight();
         CheckEmpty(2);
         TriggerShot();
         PlayClip(Core.Game.instance?.audioManager?.snowgunFire);

@@ -109,4 +109,21 @@ public sealed class AudioManagerTests
         f.World.FindAll(found);
         return found.FindAll(s => !s.SceneObject.IsDestroying && !s.IsDestroyed);
     }
+
+    [Fact]
+    public void TheArenasAmbienceLoopsABreezeThatComesBackWhenItsObjectIsSwitchedOnAgain()
+    {
+        using var a = new RealArena();
+        AudioSource breeze = a.Game.audioManager!.ambience!.GetComponent<AudioSource>()!;
+        Assert.True(breeze.IsPlaying && breeze.Loop);
+        Assert.True(breeze.Clip!.Length >= 4f && breeze.Volume is > 0f and < 1f);
+
+        // What the game does around an advert.
+        a.Game.audioManager.ambience.SetActive(false);
+        a.G.Step();
+        Assert.False(breeze.IsPlaying);
+        a.Game.audioManager.ambience.SetActive(true);
+        a.G.Step();
+        Assert.True(breeze.IsPlaying);
+    }
 }

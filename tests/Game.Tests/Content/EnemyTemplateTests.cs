@@ -72,7 +72,8 @@ public sealed class EnemyTemplateTests
         Enemy switcher = enemies.WeaponSwitcher().GetComponent<Enemy>()!;
         Assert.True(helmeted.useHelmet && helmeted.helmet is not null && helmeted.helmetRagdoll is not null);
         Assert.True(tough.useHealthStates && tough.healthStates.Count == 4 && tough.m_deathEffect is not null && tough.useHealthBar);
-        Assert.Equal(4, (tough.m_health + 499) / 500);
+        const int ball = Snowdown.Content.Player.SnowballTemplates.PlayerHitDamage;
+        Assert.Equal(4, (tough.m_health + ball - 1) / ball);
         Assert.True(boss.isSanta && boss.finishLevelOnDie && boss.m_snowBoulder is not null && boss.m_teleportFX is not null && boss.useHealthBar);
         Assert.True(switcher.canSwitchWeapons && switcher.m_snowGun is not null);
         Assert.True(enemies.Stationary().GetComponent<Enemy>()!.isStationary);

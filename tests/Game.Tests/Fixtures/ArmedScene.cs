@@ -74,12 +74,15 @@ public sealed class ArmedScene : IDisposable
         return World.Instantiate(template, at, Quaternion.Identity).GetComponent<Pickup>()!;
     }
 
-    /// <summary>Turns the held gun so its shots go at <paramref name="target"/>, then lets it finish growing in.</summary>
+    /// <summary>
+    /// Lets the held gun finish growing in and centres the player's view on <paramref name="target"/>; the gun's
+    /// sight turns the gun onto it, as it does for a player.
+    /// </summary>
     public Gun AimAt(Vector3 target)
     {
         Gun gun = Hand.ActiveGun!;
         F.StepFrames(20);
-        gun.Transform.LookAt(target);
+        F.Camera.Transform.LookAt(target);
         F.Step();
         return gun;
     }

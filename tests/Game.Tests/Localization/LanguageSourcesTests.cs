@@ -32,6 +32,11 @@ public sealed class LanguageSourcesTests
         for (int i = 0; i < levels.Waves.Count; i++)
         {
             keys.Add("Level-Name-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (levels.Waves[i].instructions.Length > 0)
+            {
+                keys.Add(levels.Waves[i].instructions);
+            }
+
             foreach (var point in levels.Waves[i].spawnPoints)
             {
                 keys.UnionWith(point.popupText);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Physics;
+using Snowdown.Engine.Scenes;
 using Snowdown.GameTests.Fixtures;
 using Snowdown.Pickups;
 using Snowdown.Player;
@@ -56,6 +57,29 @@ public sealed class GunTests
         Assert.True(s.F.Rig.Glove.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("snow", true)]
+    [InlineData("triple", true)]
+    [InlineData("ice", true)]
+    [InlineData("rocket", false)]
+    public void EachShotKicksTheGunModelBackExceptTheRocketGunsWhichReloads(string kind, bool kicks)
+    {
+        using var s = new ArmedScene();
+        Gun gun = Grant(s, kind);
+        s.F.StepFrames(20);
+        Transform model = gun.Transform.Find(Snowdown.Content.Weapons.GunTemplates.ModelName)!;
+        Snowdown.Engine.Animation.Animator animator = gun.GetComponent<Snowdown.Engine.Animation.Animator>()!;
+        Assert.Equal(Vector3.Zero, model.LocalPosition);
+
+        s.F.Player.Fire();
+        s.F.StepFrames(3);
+        Assert.Equal(kicks, animator.IsInState("Shoot"));
+        Assert.Equal(kicks, model.LocalPosition.Z > 0.01f);
+        s.F.Wait(0.4);
+        Assert.True(animator.IsInState("Rest"));
+        Assert.True(model.LocalPosition.Length() < 1e-3f);
+    }
+
     [Fact]
     public void AmmunitionWithoutAGunOnlyPlaysTheReload()
     {
@@ -90,7 +114,7 @@ public sealed class GunTests
     }
 
     [Fact]
-    public void TheSnowGunShootsOnePlayerSnowballTheWayTheHandPoints()
+    public void TheSnowGunShootsOnePlayerSnowballTheWayThePlayerLooks()
     {
         using var s = new ArmedScene();
         s.F.Game.NewSnowgun();
@@ -105,7 +129,7 @@ public sealed class GunTests
         Snowball ball = Assert.Single(fired);
         Assert.False(ball.thrownByEnemy);
         Vector3 velocity = ball.GetComponent<Rigidbody>()!.Velocity;
-        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), s.Hand.Transform.Forward) > 0.95f, "the ball flies " + velocity);
+        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), s.F.Camera.Transform.Forward) > 0.95f, "the ball flies " + velocity);
         Assert.Equal(1, s.Played("snowgunFire"));
     }
 
@@ -216,6 +240,9 @@ public sealed class GunTests
         using var s = new ArmedScene();
         Rocket rocket = s.World.Instantiate(s.Hand.m_rocketgun!.m_bullet!, new Vector3(0f, 1f, -8f), Quaternion.Identity).GetComponent<Rocket>()!;
         Assert.False(rocket.GetComponent<Rigidbody>()!.UseGravity);
+
+        // With its motor off, a rocket that was never fired hangs where it is.
+        rocket.GetComponent<RocketMotor>()!.thrust = 0f;
         Enemy close = s.Enemy(new Vector3(4f, 0f, -8f));
         Enemy far = s.Enemy(new Vector3(6f, 0f, -8f));
         s.F.Wait(2.9);

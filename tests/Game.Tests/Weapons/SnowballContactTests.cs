@@ -99,7 +99,7 @@ public sealed class SnowballContactTests
         p.Tap();
         p.F.Wait(1.2);
         Assert.Equal(1, p.F.Run.hits);
-        Assert.Equal(700, enemy.m_health);
+        Assert.Equal(1200 - p.Snowballs.GetComponent<Snowball>()!.m_hitDamage, enemy.m_health);
         Assert.Equal(1, p.Played("hitEnemy"));
         Assert.Empty(p.LiveSnowballs());
         Assert.Equal(1, p.F.CountNamed(PlayerScene.DeathEffect));
