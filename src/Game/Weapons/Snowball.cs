@@ -37,6 +37,10 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
     /// <summary>An enemy's snowball aimed at the player.</summary>
     public bool thrownByEnemy;
 
+    /// <summary>The weapon that sent it, for the play events: "snowball" for a throw, the gun's name for a shot.</summary>
+    [NonSerialized]
+    public string source = Census.PlayEvents.Snowball;
+
     /// <summary>Hit points left; also the uniform scale.</summary>
     public int size = 1;
 
@@ -273,6 +277,8 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
             }
 
             game?.AddHits(1);
+            World.FindModule<Census.PlayEvents>()?.OnHit(source);
+            enemy.lastHitBy = source;
 
             // The speed it struck with, not what the bounce left: the push goes the way the ball flew.
             enemy.Hit(m_hitDamage, contact.RelativeVelocity * HitForceScale, Transform.Position);
@@ -284,6 +290,7 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
         else if (other.GetComponent<Pickup>() is not null || other.GetComponent<Scores>() is not null)
         {
             game?.AddHits(1);
+            World.FindModule<Census.PlayEvents>()?.OnHit(source);
         }
 
         Damage();
