@@ -27,7 +27,11 @@ public static class CommandLine
           --stats                        print frame-time, draw-call and allocation figures at exit
                                          (windowed runs are then uncapped, to measure the real cost)
           --autoplay                     a bot plays (with --level N it plays level N), through the
-                                         same controls a player uses; the log records the outcome
+                                         same controls a player uses; the log records the outcome,
+                                         census.json in the data folder what happened
+          --campaign                     with --autoplay: play every level in order from the menus,
+                                         a lost level up to three times, then quit
+          --levels A-B                   with --autoplay: play levels A to B as a campaign
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
           --help                         show this text
@@ -39,7 +43,8 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
-        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false;
+        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false;
+        (int First, int Last)? levels = null;
         string? dataDir = null, screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -69,6 +74,12 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     autoplay = true;
+                    break;
+                case "--campaign":
+                    campaign = true;
+                    break;
+                case "--levels":
+                    error = Value(args, ref i, inline, name, out string r) ?? ParseRange(r, out levels);
                     break;
                 case "--preview":
                     preview = true;
@@ -119,6 +130,16 @@ public static class CommandLine
             return Fail("--screenshot needs a window; it cannot be combined with --headless");
         }
 
+        if ((campaign || levels != null) && !autoplay)
+        {
+            return Fail("--campaign and --levels need --autoplay");
+        }
+
+        if ((campaign || levels != null) && level != null)
+        {
+            return Fail("--level plays one level; use --levels A-B for a campaign");
+        }
+
         return new CommandLineResult(new LaunchOptions
         {
             PlayMode = mode,
@@ -134,6 +155,8 @@ public static class CommandLine
             Stats = stats,
             Autoplay = autoplay,
             Preview = preview,
+            Campaign = campaign || levels != null,
+            Levels = levels,
         });
     }
 
@@ -168,6 +191,22 @@ public static class CommandLine
             _ => null,
         };
         return mode == null ? "--mode expects none, mobile, window or vr, got '" + value + "'" : null;
+    }
+
+    private static string? ParseRange(string value, out (int First, int Last)? range)
+    {
+        range = null;
+        int dash = value.IndexOf('-', StringComparison.Ordinal);
+        if (dash > 0
+            && int.TryParse(value.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            && int.TryParse(value.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int last)
+            && last >= first)
+        {
+            range = (first, last);
+            return null;
+        }
+
+        return "--levels expects a range A-B of level numbers with A <= B, got '" + value + "'";
     }
 
     private static string? ParseInt(string name, string value, int min, out int? result)
