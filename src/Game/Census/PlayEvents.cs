@@ -75,7 +75,7 @@ public sealed class PlayEvents : EngineModule
     public void OnShot(string weapon) => Shot?.Invoke(weapon);
 
     /// <summary>Tells of a hit by <paramref name="weapon"/>.</summary>
-    public void OnHit(string weapon) => Hit?.Invoke(weapon);
+    public void OnHit(string? weapon) => Hit?.Invoke(weapon ?? Unknown);
 
     /// <summary>Tells of a kill by <paramref name="cause"/>.</summary>
     public void OnKilled(string? cause) => Killed?.Invoke(cause ?? Unknown);

@@ -38,8 +38,7 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
     public bool thrownByEnemy;
 
     /// <summary>The weapon that sent it, for the play events: "snowball" for a throw, the gun's name for a shot.</summary>
-    [NonSerialized]
-    public string source = Census.PlayEvents.Snowball;
+    public string? source = Census.PlayEvents.Snowball;
 
     /// <summary>Hit points left; also the uniform scale.</summary>
     public int size = 1;
