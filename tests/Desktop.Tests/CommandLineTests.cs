@@ -15,6 +15,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("stray")]
+    [InlineData("--campaign")]
+    [InlineData("--autoplay", "--levels", "3")]
+    [InlineData("--autoplay", "--levels", "5-2")]
+    [InlineData("--autoplay", "--campaign", "--level", "2")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -45,6 +49,18 @@ public sealed class CommandLineTests
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.True(o.Stats);
         Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--campaign" }, null)]
+    [InlineData(new[] { "--autoplay", "--levels", "2-5" }, "2-5")]
+    [InlineData(new[] { "--autoplay", "--levels=0-0" }, "0-0")]
+    public void A_campaign_plays_all_levels_or_the_range_given(string[] args, string? range)
+    {
+        LaunchOptions o = CommandLine.Parse(args).Options!;
+
+        Assert.True(o.Autoplay && o.Campaign);
+        Assert.Equal(range, o.Levels is { } r ? r.First + "-" + r.Last : null);
     }
 
     [Theory]

@@ -202,6 +202,7 @@ public sealed class AutoplayBot : Component
         cooldown = 0f;
         census!.LevelEntry(playedLevel).Tries++;
         hands!.LetGo();
+        Log.Info("Autoplay: playing level " + playedLevel.ToString(CultureInfo.InvariantCulture));
     }
 
     private void Report(Game game)
@@ -409,10 +410,6 @@ public sealed class AutoplayBot : Component
         {
             cooldown = gun ? shotInterval : throwInterval;
             Throws++;
-            if (Environment.GetEnvironmentVariable("BOTDEBUG") is not null)
-            {
-                Log.Info($"DBG shot gun={player.Right?.ActiveGun?.GetType().Name} from={flight.Origin.Position} point={flight.Pointing} wanted={wanted} speed={flight.Speed} g={flight.Gravity} err={error}");
-            }
         }
     }
 }
