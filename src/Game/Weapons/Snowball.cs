@@ -288,6 +288,9 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
         }
         else if (other.GetComponent<Pickup>() is not null || other.GetComponent<Scores>() is not null)
         {
+            // A fast ball can reach the solid core within one step without ever being seen inside the claim
+            // volume around it: breaking on the pickup claims it all the same.
+            other.GetComponent<Pickup>()?.ClaimedPickup();
             game?.AddHits(1);
             World.FindModule<Census.PlayEvents>()?.OnHit(source);
         }
