@@ -59,6 +59,12 @@ public sealed class AutoplayBot : Component
     /// <summary>Seconds a menu screen is looked at before its button is pressed (a person reads it first).</summary>
     public float readTime = 0.6f;
 
+    /// <summary>Watch an advert before each level's first try, when one is ready, and take the reward wheel's prize.</summary>
+    public bool useRewardWheel = true;
+
+    // Seconds on the reward wheel screen before the bot presses Continue itself.
+    private const float WheelPatience = 12f;
+
     [NonSerialized]
     private BotInputSource? input;
 
@@ -85,6 +91,7 @@ public sealed class AutoplayBot : Component
     private int planned;
     private long tryFrames;
     private int seenScreen = -2;
+    private int wheelSpunFor = -1;
     private float screenTime;
 
     /// <summary>How the last level played has gone.</summary>
@@ -266,6 +273,11 @@ public sealed class AutoplayBot : Component
         }
 
         int screen = gui.CurrentState;
+        if (screen == 5)
+        {
+            wheelSpunFor = startLevel + planned;
+        }
+
         if (screen != seenScreen)
         {
             seenScreen = screen;
@@ -291,10 +303,11 @@ public sealed class AutoplayBot : Component
         {
             0 => Find(gui, 0, "Play"),
             1 => MapButton(game, gui, wanted),
-            2 => Find(gui, 2, gui.PreLevelScreenIndex == wanted ? "Play" : "Back"),
+            2 => PreLevelButton(game, gui, wanted),
             3 => Find(gui, 3, "Menu"),
             4 => Find(gui, 4, game.DynamicData.levelIndex + 1 == wanted ? "Next" : "Menu"),
-            5 => Find(gui, 5, "Continue"),
+            // The wheel brings the pre-level screen back itself once its prize is out; Continue only if it stalls.
+            5 => screenTime > WheelPatience ? Find(gui, 5, "Continue") : null,
             6 => Find(gui, 6, game.DynamicData.levelIndex == wanted ? "TryAgain" : "Menu"),
             _ => Find(gui, screen, "Back"),
         };
@@ -303,6 +316,29 @@ public sealed class AutoplayBot : Component
         {
             hands!.Press(mode, target, dt);
         }
+    }
+
+    // Before a level's first try the bot watches an advert when one is ready, for the reward wheel's prize; then plays.
+    private Button? PreLevelButton(Game game, GUIManager gui, int wanted)
+    {
+        if (gui.PreLevelScreenIndex != wanted)
+        {
+            return Find(gui, 2, "Back");
+        }
+
+        if (useRewardWheel && wheelSpunFor != wanted && census!.LevelEntry(wanted).Tries == 0
+            && gui.bigAdButton?._button is { } advert && advert.IsInteractable() && gui.wheelButtonAds is { ActiveInHierarchy: true })
+        {
+            if (screenTime > readTime + 0.5f)
+            {
+                // It did not take (no advert after all): play without the prize.
+                wheelSpunFor = wanted;
+            }
+
+            return advert;
+        }
+
+        return Find(gui, 2, "Play");
     }
 
     // The wanted level's map button; a level still locked on the map is started as "--level" starts one.
