@@ -32,6 +32,7 @@ public static class CommandLine
           --campaign                     with --autoplay: play every level in order from the menus,
                                          a lost level up to three times, then quit
           --levels A-B                   with --autoplay: play levels A to B as a campaign
+          --census                       write census.json (what happened in play) at exit
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
           --help                         show this text
@@ -43,7 +44,7 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
-        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false;
+        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
         (int First, int Last)? levels = null;
         string? dataDir = null, screenshot = null;
         for (int i = 0; i < args.Length; i++)
@@ -77,6 +78,9 @@ public static class CommandLine
                     break;
                 case "--campaign":
                     campaign = true;
+                    break;
+                case "--census":
+                    census = true;
                     break;
                 case "--levels":
                     error = Value(args, ref i, inline, name, out string r) ?? ParseRange(r, out levels);
@@ -157,6 +161,7 @@ public static class CommandLine
             Preview = preview,
             Campaign = campaign || levels != null,
             Levels = levels,
+            Census = census || autoplay,
         });
     }
 

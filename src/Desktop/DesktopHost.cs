@@ -224,10 +224,10 @@ public static class DesktopHost
         return 0;
     }
 
-    // An autoplay run leaves what happened in the data folder and prints its short table.
+    // A run with a census (every autoplay run) leaves what happened in the data folder and prints its short table.
     private static void WriteCensus(World world)
     {
-        if (world.FindFirst<Snowdown.Bot.AutoplayBot>(includeInactive: true)?.Census is not { } census)
+        if (world.FindFirst<Snowdown.Census.CensusRecorder>(includeInactive: true)?.Census is not { } census)
         {
             return;
         }

@@ -64,6 +64,13 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--census" }, true)]
+    [InlineData(new[] { "--autoplay" }, true)]
+    [InlineData(new[] { "--level", "1" }, false)]
+    public void A_census_is_kept_when_asked_for_and_whenever_the_bot_plays(string[] args, bool census) =>
+        Assert.Equal(census, CommandLine.Parse(args).Options!.Census);
+
+    [Theory]
     [InlineData("none", 0)]
     [InlineData("mobile", 1)]
     [InlineData("window", 2)]

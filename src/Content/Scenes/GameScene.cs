@@ -113,6 +113,11 @@ public static class GameScene
             world.CreateObject("LaunchLevel").AddComponent<LaunchLevelStarter>().level = level;
         }
 
+        if (options.Census)
+        {
+            Snowdown.Census.CensusRecorder.Attach(world);
+        }
+
         gameObj.SetActive(true);
     }
 

@@ -20,7 +20,7 @@ namespace Snowdown.Bot;
 /// pointing at "Got it!", and in a level raises the shield against incoming snowballs, goes for pickups, enemies
 /// about to throw, parcels and then the nearest enemy, aiming each weapon by its own flight. After a level it goes
 /// through the results (next level, try again, or the map) for the levels it was given, trying a lost level up to
-/// <see cref="maxTries"/> times. The <see cref="Census"/> counts what the game reported. It logs
+/// <see cref="maxTries"/> times. Its <see cref="Census"/> (kept by a <see cref="CensusRecorder"/>) counts what the game reported. It logs
 /// "Autoplay: level N won, score S" or "... lost, score S" after each try.
 /// </summary>
 /// <remarks>
@@ -81,15 +81,15 @@ public sealed class AutoplayBot : Component
     private List<Button>? buttons;
 
     [NonSerialized]
-    private PlayCensus? census;
+    private CensusRecorder? recorder;
 
     private float cooldown;
     private bool playing;
     private bool finished;
+    private bool finishing;
     private int lastScore;
     private int playedLevel;
     private int planned;
-    private long tryFrames;
     private int seenScreen = -2;
     private int wheelSpunFor = -1;
     private float screenTime;
@@ -107,7 +107,7 @@ public sealed class AutoplayBot : Component
     public BotInputSource? Input => input;
 
     /// <summary>The run's census.</summary>
-    public PlayCensus? Census => census;
+    public PlayCensus? Census => recorder?.Census;
 
     /// <summary>Whether every level given has been played.</summary>
     public bool Finished => finished;
@@ -130,15 +130,6 @@ public sealed class AutoplayBot : Component
         return bot;
     }
 
-    /// <summary>The census name of play mode <paramref name="mode"/>.</summary>
-    public static string ModeName(GamePlayMode mode) => mode switch
-    {
-        GamePlayMode.Mobile => "mobile",
-        GamePlayMode.MagicWindow => "window",
-        GamePlayMode.Vr => "vr",
-        _ => "none",
-    };
-
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -147,13 +138,7 @@ public sealed class AutoplayBot : Component
         system.Source = input;
         hands = new BotHands(World, input);
         targets = new BotTargets(World);
-        census = new PlayCensus(World) { Seed = World.Random.Seed };
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        census?.Dispose();
+        recorder = CensusRecorder.Attach(World);
     }
 
     /// <inheritdoc />
@@ -164,11 +149,15 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (finishing)
+        {
+            finishing = false;
+            Finish();
+        }
+
         float dt = Time.UnscaledDeltaTime;
         GamePlayMode mode = game.PlayMode;
         hands.BeginFrame(mode, dt);
-        census!.Mode = ModeName(mode);
-        census.Watch(game.playerControllers?.Shield);
         if (game.gameState == GameState.Game)
         {
             if (!playing)
@@ -176,7 +165,6 @@ public sealed class AutoplayBot : Component
                 BeginTry(game);
             }
 
-            tryFrames++;
             lastScore = game.DynamicData.waveData[game.DynamicData.levelIndex].score;
             if (DismissPopups(game, mode, dt) || game.isLookingAtPopup)
             {
@@ -205,9 +193,7 @@ public sealed class AutoplayBot : Component
         playing = true;
         Outcome = AutoplayOutcome.Playing;
         playedLevel = game.DynamicData.levelIndex;
-        tryFrames = 0;
         cooldown = 0f;
-        census!.LevelEntry(playedLevel).Tries++;
         hands!.LetGo();
         Log.Info("Autoplay: playing level " + playedLevel.ToString(CultureInfo.InvariantCulture));
     }
@@ -223,11 +209,8 @@ public sealed class AutoplayBot : Component
             lastScore = game.DynamicData.waveData[playedLevel].score;
         }
 
-        CensusLevel entry = census!.LevelEntry(playedLevel);
-        entry.Won |= won;
-        entry.Score = lastScore;
-        entry.Stars = game.Data.waveData[playedLevel].stars;
-        entry.Frames += tryFrames;
+        // The census recorder counts the try (it begins when the level starts); the plan needs only the count.
+        CensusLevel entry = Census!.LevelEntry(playedLevel);
         Log.Info("Autoplay: level " + playedLevel.ToString(CultureInfo.InvariantCulture) + " " +
             (won ? "won" : "lost") + ", score " + lastScore.ToString(CultureInfo.InvariantCulture));
         if (startLevel < 0 || playedLevel != startLevel + planned)
@@ -238,10 +221,8 @@ public sealed class AutoplayBot : Component
         if (won || entry.Tries >= maxTries)
         {
             planned++;
-            if (startLevel + planned > lastLevel)
-            {
-                Finish();
-            }
+            // Finished next frame, once the census recorder has written this last try down too.
+            finishing = startLevel + planned > lastLevel;
         }
     }
 
@@ -249,7 +230,8 @@ public sealed class AutoplayBot : Component
     {
         finished = true;
         int won = 0, first = 0;
-        foreach (CensusLevel l in census!.Levels)
+        PlayCensus census = Census!;
+        foreach (CensusLevel l in census.Levels)
         {
             won += l.Won ? 1 : 0;
             first += l.Won && l.Tries == 1 ? 1 : 0;
@@ -326,7 +308,7 @@ public sealed class AutoplayBot : Component
             return Find(gui, 2, "Back");
         }
 
-        if (useRewardWheel && wheelSpunFor != wanted && census!.LevelEntry(wanted).Tries == 0
+        if (useRewardWheel && wheelSpunFor != wanted && Census!.LevelEntry(wanted).Tries == 0
             && gui.bigAdButton?._button is { } advert && advert.IsInteractable() && gui.wheelButtonAds is { ActiveInHierarchy: true })
         {
             if (screenTime > readTime + 0.5f)

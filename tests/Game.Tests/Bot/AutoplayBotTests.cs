@@ -55,7 +55,7 @@ public sealed class AutoplayBotTests
         Assert.True(bot.Finished, "the campaign did not finish");
         Assert.True(g.World.Application.QuitRequested, "a finished campaign quits");
         PlayCensus census = bot.Census!;
-        Assert.Equal(AutoplayBot.ModeName(mode), census.Mode);
+        Assert.Equal(CensusRecorder.ModeName(mode), census.Mode);
         Assert.Equal([0, 1], census.Levels.Select(l => l.Level));
         foreach (CensusLevel l in census.Levels)
         {
@@ -66,12 +66,15 @@ public sealed class AutoplayBotTests
         }
 
         Assert.Equal(shots.Values.Sum(), census.Shots.Values.Sum());
-        Assert.Equal(hits.Values.Sum(), census.Hits.Values.Sum());
+
+        // The game's accuracy tally leaves out rockets (their burst kills, it does not hit); the census counts them.
+        Assert.Equal(hits.Values.Sum(), census.Hits.Values.Sum() - census.Hits["Rocketgun"]);
         Assert.Equal(parcels.Values.Sum(), census.ParcelsClaimed);
         Assert.True(census.Kills.Values.Sum() > 0);
 
-        // Menus walked by pointing, the tutorial's popups dismissed by pointing at "Got it!".
-        Assert.Equal(["Main", "LevelMap", "PreLevel", "PostLevel"], census.Screens.Take(4));
+        // Menus walked by pointing (the advert's reward wheel before the first level), the tutorial's popups
+        // dismissed by pointing at "Got it!".
+        Assert.Equal(["Main", "LevelMap", "PreLevel", "RewardWheel", "PostLevel"], census.Screens.Take(5));
         Assert.True(census.PopupsShown > 0);
         Assert.Equal(census.PopupsShown, census.PopupsDismissed);
         Assert.Equal(g.World.Log.ErrorCount, census.LogErrors);
