@@ -10,7 +10,8 @@ namespace Snowdown.Bot;
 
 /// <summary>
 /// What the bot goes for, most urgent first: a pickup (it lasts only seconds), an enemy about to throw, a parcel,
-/// then the nearest enemy; each only when what the player holds can reach it. It also spots the enemy snowball
+/// then the nearest enemy, and an enemy whose death ends the level only when it is the last; each only when what
+/// the player holds can reach it. It also spots the enemy snowball
 /// the shield should stop.
 /// </summary>
 public sealed class BotTargets
@@ -78,7 +79,8 @@ public sealed class BotTargets
             return Aim(flight, pickup, pickup.Transform.Position, delta, step, substeps, out direction);
         }
 
-        Enemy? thrower = null, nearest = null;
+        // An enemy whose death ends the level (the boss) comes last: the others' points would be lost with it.
+        Enemy? thrower = null, nearest = null, last = null;
         float bestThrower = float.MaxValue, bestNearest = float.MaxValue;
         if (game.spawnManager?.spawnParentEnemies is { } field)
         {
@@ -94,6 +96,12 @@ public sealed class BotTargets
                 float d = Vector3.DistanceSquared(body, from);
                 if (!Reachable(flight, body, step, substeps))
                 {
+                    continue;
+                }
+
+                if (e.finishLevelOnDie)
+                {
+                    last = e;
                     continue;
                 }
 
@@ -137,7 +145,8 @@ public sealed class BotTargets
             return Aim(flight, parcel, parcel.Transform.Position, delta, step, substeps, out direction);
         }
 
-        return nearest is not null && Aim(flight, nearest, Chest(nearest), delta, step, substeps, out direction);
+        Enemy? final = nearest ?? last;
+        return final is not null && Aim(flight, final, Chest(final), delta, step, substeps, out direction);
     }
 
     // Between the feet and the head: the chest, the widest part of the body.
