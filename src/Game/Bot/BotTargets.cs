@@ -16,6 +16,9 @@ namespace Snowdown.Bot;
 /// </summary>
 public sealed class BotTargets
 {
+    // How near the dog must be to an enemy for the bot to leave it the catch, metres.
+    private const float DogReach = 5f;
+
     private readonly World world;
     private readonly List<Enemy> enemies = new();
     private readonly List<Pickup> pickups = new();
@@ -79,8 +82,10 @@ public sealed class BotTargets
             return Aim(flight, pickup, pickup.Transform.Position, delta, step, substeps, out direction);
         }
 
-        // An enemy whose death ends the level (the boss) comes last: the others' points would be lost with it.
-        Enemy? thrower = null, nearest = null, last = null;
+        // An enemy whose death ends the level (the boss) comes last: the others' points would be lost with it. One the
+        // dog is about to catch is left to the dog unless it is about to throw.
+        Vector3? dog = world.FindFirst<Doggie>()?.Transform.Position;
+        Enemy? thrower = null, nearest = null, last = null, dogs = null;
         float bestThrower = float.MaxValue, bestNearest = float.MaxValue;
         if (game.spawnManager?.spawnParentEnemies is { } field)
         {
@@ -111,7 +116,11 @@ public sealed class BotTargets
                     thrower = e;
                 }
 
-                if (d < bestNearest)
+                if (dog is { } at && Vector3.DistanceSquared(at, e.Transform.Position) < DogReach * DogReach)
+                {
+                    dogs = e;
+                }
+                else if (d < bestNearest)
                 {
                     bestNearest = d;
                     nearest = e;
@@ -145,7 +154,7 @@ public sealed class BotTargets
             return Aim(flight, parcel, parcel.Transform.Position, delta, step, substeps, out direction);
         }
 
-        Enemy? final = nearest ?? last;
+        Enemy? final = nearest ?? dogs ?? last;
         return final is not null && Aim(flight, final, Chest(final), delta, step, substeps, out direction);
     }
 
