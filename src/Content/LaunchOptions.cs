@@ -55,6 +55,15 @@ public sealed class LaunchOptions
     /// <summary>Let the autoplay bot play the levels (for soak runs and demos).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Count what happens in play and write it as census.json in the data folder at exit (always so with <see cref="Autoplay"/>).</summary>
+    public bool Census { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: play every level in order (or <see cref="Levels"/>), as a player going through the map.</summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the first and last level (inclusive) of a campaign; null = all of them.</summary>
+    public (int First, int Last)? Levels { get; init; }
+
     /// <summary>Run the renderer showcase (the arena preview) instead of the game.</summary>
     public bool Preview { get; init; }
 }

@@ -16,7 +16,7 @@ public static class CommandLine
 
           --mode none|mobile|window|vr   start as if that play mode were stored
           --level N                      after start-up, start level N as if selected and played
-          --levels FILE                  play the levels of FILE instead of the built-in levels file
+          --levels-file FILE             play the levels of FILE instead of the built-in levels file
           --seed N                       seed of the game's random numbers (default: a fresh one)
           --size WxH                     window size in logical pixels (default 1280x720)
           --fullscreen                   start full screen (F11 toggles)
@@ -30,7 +30,12 @@ public static class CommandLine
           --stats                        print frame-time, draw-call and allocation figures at exit
                                          (windowed runs are then uncapped, to measure the real cost)
           --autoplay                     a bot plays (with --level N it plays level N), through the
-                                         same controls a player uses; the log records the outcome
+                                         same controls a player uses; the log records the outcome,
+                                         census.json in the data folder what happened
+          --campaign                     with --autoplay: play every level in order from the menus,
+                                         a lost level up to three times, then quit
+          --levels A-B                   with --autoplay: play levels A to B as a campaign
+          --census                       write census.json (what happened in play) at exit
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
           --help                         show this text
@@ -42,7 +47,8 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
-        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false;
+        bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
+        (int First, int Last)? levels = null;
         string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -73,6 +79,15 @@ public static class CommandLine
                 case "--autoplay":
                     autoplay = true;
                     break;
+                case "--campaign":
+                    campaign = true;
+                    break;
+                case "--census":
+                    census = true;
+                    break;
+                case "--levels":
+                    error = Value(args, ref i, inline, name, out string r) ?? ParseRange(r, out levels);
+                    break;
                 case "--preview":
                     preview = true;
                     break;
@@ -93,8 +108,8 @@ public static class CommandLine
                 case "--size":
                     error = Value(args, ref i, inline, name, out string z) ?? ParseSize(z, out width, out height);
                     break;
-                case "--levels":
-                    error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels expects a file path" : null);
+                case "--levels-file":
+                    error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels-file expects a file path" : null);
                     levelsFile = lf;
                     break;
                 case "--data-dir":
@@ -135,6 +150,16 @@ public static class CommandLine
             return Fail("--input-script plays into the window; it cannot be combined with --headless");
         }
 
+        if ((campaign || levels != null) && !autoplay)
+        {
+            return Fail("--campaign and --levels need --autoplay");
+        }
+
+        if ((campaign || levels != null) && level != null)
+        {
+            return Fail("--level plays one level; use --levels A-B for a campaign");
+        }
+
         return new CommandLineResult(new LaunchOptions
         {
             PlayMode = mode,
@@ -152,6 +177,9 @@ public static class CommandLine
             Stats = stats,
             Autoplay = autoplay,
             Preview = preview,
+            Campaign = campaign || levels != null,
+            Levels = levels,
+            Census = census || autoplay,
         });
     }
 
@@ -186,6 +214,22 @@ public static class CommandLine
             _ => null,
         };
         return mode == null ? "--mode expects none, mobile, window or vr, got '" + value + "'" : null;
+    }
+
+    private static string? ParseRange(string value, out (int First, int Last)? range)
+    {
+        range = null;
+        int dash = value.IndexOf('-', StringComparison.Ordinal);
+        if (dash > 0
+            && int.TryParse(value.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            && int.TryParse(value.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int last)
+            && last >= first)
+        {
+            range = (first, last);
+            return null;
+        }
+
+        return "--levels expects a range A-B of level numbers with A <= B, got '" + value + "'";
     }
 
     private static string? ParseInt(string name, string value, int min, out int? result)

@@ -281,6 +281,8 @@ public static class DesktopHost
 
     private static int Finish(World world, LaunchOptions options, FrameStats stats, long frames, RaylibRenderer? renderer)
     {
+        WriteCensus(world);
+
         // The scene's destruction steps run here, before any device goes away.
         world.Dispose();
         world.Settings.Save();
@@ -299,6 +301,27 @@ public static class DesktopHost
         }
 
         return 0;
+    }
+
+    // A run with a census (every autoplay run) leaves what happened in the data folder and prints its short table.
+    private static void WriteCensus(World world)
+    {
+        if (world.FindFirst<Snowdown.Census.CensusRecorder>(includeInactive: true)?.Census is not { } census)
+        {
+            return;
+        }
+
+        try
+        {
+            string path = census.Write(world.Application.DataFolder);
+            world.Log.Info("Census written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning("The census could not be written: " + e.Message);
+        }
+
+        Console.WriteLine(census.Table());
     }
 
     private static void LogStartup(EngineLog log, FrameClock clock, string what) =>

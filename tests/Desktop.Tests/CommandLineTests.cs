@@ -17,6 +17,10 @@ public sealed class CommandLineTests
     [InlineData("stray")]
     [InlineData("--input-script")]
     [InlineData("--headless", "--input-script", "steps.txt")]
+    [InlineData("--campaign")]
+    [InlineData("--autoplay", "--levels", "3")]
+    [InlineData("--autoplay", "--levels", "5-2")]
+    [InlineData("--autoplay", "--campaign", "--level", "2")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -34,7 +38,7 @@ public sealed class CommandLineTests
         LaunchOptions o = CommandLine.Parse(
         [
             "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels", "try.json", "--input-script", "steps.txt",
+            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels-file", "try.json", "--input-script", "steps.txt",
         ]).Options!;
 
         Assert.Equal(3, o.PlayMode);
@@ -50,6 +54,25 @@ public sealed class CommandLineTests
         Assert.Equal("steps.txt", o.InputScriptPath);
         Assert.False(o.Headless);
     }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--campaign" }, null)]
+    [InlineData(new[] { "--autoplay", "--levels", "2-5" }, "2-5")]
+    [InlineData(new[] { "--autoplay", "--levels=0-0" }, "0-0")]
+    public void A_campaign_plays_all_levels_or_the_range_given(string[] args, string? range)
+    {
+        LaunchOptions o = CommandLine.Parse(args).Options!;
+
+        Assert.True(o.Autoplay && o.Campaign);
+        Assert.Equal(range, o.Levels is { } r ? r.First + "-" + r.Last : null);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--census" }, true)]
+    [InlineData(new[] { "--autoplay" }, true)]
+    [InlineData(new[] { "--level", "1" }, false)]
+    public void A_census_is_kept_when_asked_for_and_whenever_the_bot_plays(string[] args, bool census) =>
+        Assert.Equal(census, CommandLine.Parse(args).Options!.Census);
 
     [Theory]
     [InlineData("none", 0)]

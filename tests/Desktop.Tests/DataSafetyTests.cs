@@ -98,7 +98,7 @@ public sealed class DataSafetyTests : IDisposable
         string levels = Path.Combine(folder, "levels.json");
         File.WriteAllText(levels, bundled[..at] + replace + bundled[(at + find.Length)..]);
 
-        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--frames", "60", "--levels", levels, "--data-dir", data);
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--frames", "60", "--levels-file", levels, "--data-dir", data);
 
         Assert.Equal(2, code);
         Assert.Equal(string.Empty, stdout);

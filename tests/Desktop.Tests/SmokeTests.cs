@@ -38,6 +38,21 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("garbage collections while measuring", stdout);
     }
 
+    [Fact]
+    public void A_one_level_campaign_quits_by_itself_and_leaves_its_census()
+    {
+        string data = Path.Combine(folder, "campaign");
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--autoplay", "--levels", "0-0", "--mode", "window", "--seed", "7", "--data-dir", data);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stderr);
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Autoplay: finished, won 1 of 1 levels", log);
+        Assert.Contains("Census (window, seed 7)", stdout);
+        using var census = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "census.json")));
+        Assert.Equal("window", census.RootElement.GetProperty("mode").GetString());
+        Assert.True(census.RootElement.GetProperty("levels")[0].GetProperty("won").GetBoolean());
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--mode", "sideways")]

@@ -106,7 +106,7 @@ public static class GameScene
         {
             if (world.FindFirst<AutoplayBot>(includeInactive: true) is null)
             {
-                AutoplayBot.Attach(world, options.Level ?? -1);
+                AttachBot(world, options, levels.Waves.Count);
             }
         }
         else if (options.Level is int level)
@@ -114,8 +114,33 @@ public static class GameScene
             world.CreateObject("LaunchLevel").AddComponent<LaunchLevelStarter>().level = level;
         }
 
+        if (options.Census)
+        {
+            Snowdown.Census.CensusRecorder.Attach(world);
+        }
+
         gameObj.SetActive(true);
     }
+
+    /// <summary>
+    /// The autoplay bot: one level (a single try) for "--level", every level or a range as a campaign (a lost level
+    /// tried up to three times, quitting at the end), else the levels the player starts.
+    /// </summary>
+    public static AutoplayBot AttachBot(World world, LaunchOptions options, int levelCount)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.Campaign)
+        {
+            return AutoplayBot.Attach(world, options.Level ?? -1);
+        }
+
+        (int first, int last) = options.Levels ?? (0, levelCount - 1);
+        return AutoplayBot.Attach(world, first, Math.Min(last, levelCount - 1), tries: CampaignTries, quitWhenDone: true);
+    }
+
+    /// <summary>How often a campaign plays a level it keeps losing before it moves on.</summary>
+    public const int CampaignTries = 3;
 
     /// <summary>The arena: its scenery with solid props, and the enemies' navigation mesh baked from them.</summary>
     public static SceneObject BuildArena(World world)

@@ -2,94 +2,131 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
+using Snowdown.Census;
 using Snowdown.Core;
-using Snowdown.Enemies;
 using Snowdown.Engine.Input;
-using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.UI;
 using Snowdown.Player;
 using Snowdown.UI;
-using Snowdown.Weapons;
 
 namespace Snowdown.Bot;
 
 /// <summary>
-/// Plays a level as a person would, through the player's own controls: it turns its head (the VR runtime's head
-/// pose) or drags the look half of the screen (Mobile), picks the nearest living enemy (parcels when none is
-/// left), turns until the throwing hand points along the launch direction that lands the snowball's arc on
-/// it, and presses "Fire1" (or taps the fire half of the screen) about every half second. Open popups are
-/// confirmed. When the level ends it logs "Autoplay: level N won, score S" or "... lost, score S".
+/// Plays the game as a person would, through the play mode's own controls (<see cref="BotHands"/>): it walks the
+/// menus from the main menu to the level map and the pre-level screen by pointing at buttons, dismisses popups by
+/// pointing at "Got it!", and in a level raises the shield against incoming snowballs, goes for pickups, enemies
+/// about to throw, parcels and then the nearest enemy, aiming each weapon by its own flight. After a level it goes
+/// through the results (next level, try again, or the map) for the levels it was given, trying a lost level up to
+/// <see cref="maxTries"/> times. Its <see cref="Census"/> (kept by a <see cref="CensusRecorder"/>) counts what the game reported. It logs
+/// "Autoplay: level N won, score S" or "... lost, score S" after each try.
 /// </summary>
 /// <remarks>
 /// Switch it on with <see cref="Attach"/> before the first frame; it wraps the input system's source, so the
-/// host's own devices keep working beside it. The throw model (the force, the snowball template's mass, the
-/// physics gravity and step) is read from the scene when it aims.
+/// host's own devices keep working beside it.
 /// </remarks>
 public sealed class AutoplayBot : Component
 {
-    /// <summary>The level to start from the menus; -1 plays whatever level the player starts.</summary>
+    /// <summary>The first level to play from the menus; -1 plays whatever level the player starts.</summary>
     public int startLevel = -1;
+
+    /// <summary>The last level to play (inclusive); below <see cref="startLevel"/> plays only that one.</summary>
+    public int lastLevel = -1;
+
+    /// <summary>Tries a level gets before the bot moves on to the next one.</summary>
+    public int maxTries = 1;
+
+    /// <summary>Quit the application once the last level is done.</summary>
+    public bool quitWhenDone;
 
     /// <summary>Seconds between throws (a throw itself takes 0.45 s).</summary>
     public float throwInterval = 0.5f;
 
-    /// <summary>How fast the bot turns its view, degrees per second.</summary>
-    public float turnSpeed = 360f;
+    /// <summary>Seconds between shots of a gun.</summary>
+    public float shotInterval = 0.3f;
 
     /// <summary>How close, in degrees, the hand must point to the launch direction before the bot throws.</summary>
     public float aimTolerance = 1f;
 
-    /// <summary>The force of a throw (the player controllers' snowball speed).</summary>
+    /// <summary>The force of a throw when the player controllers give none.</summary>
     public float snowballForce = 2500f;
 
-    /// <summary>The throw origin (the throwing hand); null uses the player's camera.</summary>
-    public Transform? throwOrigin;
+    /// <summary>How near, in metres, an enemy snowball may come before the shield goes up.</summary>
+    public float shieldDistance = 6f;
+
+    /// <summary>Seconds a menu screen is looked at before its button is pressed (a person reads it first).</summary>
+    public float readTime = 0.6f;
+
+    /// <summary>Watch an advert before each level's first try, when one is ready, and take the reward wheel's prize.</summary>
+    public bool useRewardWheel = true;
+
+    // Seconds on the reward wheel screen before the bot presses Continue itself.
+    private const float WheelPatience = 12f;
 
     [NonSerialized]
     private BotInputSource? input;
 
     [NonSerialized]
-    private List<Enemy>? enemies;
+    private BotHands? hands;
 
     [NonSerialized]
-    private List<Scores>? parcels;
+    private BotTargets? targets;
 
     [NonSerialized]
     private List<HUDPopup>? popups;
 
-    private Quaternion head = Quaternion.Identity;
-    private Vector2 lookFinger;
+    [NonSerialized]
+    private List<Button>? buttons;
+
+    [NonSerialized]
+    private CensusRecorder? recorder;
+
     private float cooldown;
-    private bool started;
     private bool playing;
+    private bool finished;
+    private bool finishing;
     private int lastScore;
     private int playedLevel;
+    private int planned;
+    private int seenScreen = -2;
+    private int wheelSpunFor = -1;
+    private float screenTime;
 
-    /// <summary>How the level has gone.</summary>
+    /// <summary>How the last level played has gone.</summary>
     public AutoplayOutcome Outcome { get; private set; }
 
     /// <summary>The run's score when the level ended (or so far).</summary>
     public int Score => lastScore;
 
-    /// <summary>How many throws the bot has made.</summary>
+    /// <summary>How many throws and shots the bot has made.</summary>
     public int Throws { get; private set; }
 
     /// <summary>The bot's controls, added on top of the host's source.</summary>
     public BotInputSource? Input => input;
 
+    /// <summary>The run's census.</summary>
+    public PlayCensus? Census => recorder?.Census;
+
+    /// <summary>Whether every level given has been played.</summary>
+    public bool Finished => finished;
+
     /// <summary>
-    /// Switches the bot on in <paramref name="world"/>: it survives scene loads and starts level
-    /// <paramref name="level"/> once the menus are up (-1: it plays the levels the player starts).
+    /// Switches the bot on in <paramref name="world"/>: it survives scene loads and plays level <paramref name="level"/>
+    /// (to <paramref name="last"/> with <paramref name="tries"/> tries each) once the menus are up; -1: it plays the
+    /// levels the player starts.
     /// </summary>
-    public static AutoplayBot Attach(Snowdown.Engine.Runtime.World world, int level)
+    public static AutoplayBot Attach(Snowdown.Engine.Runtime.World world, int level, int last = -1, int tries = 1, bool quitWhenDone = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         SceneObject obj = world.CreateObject("AutoplayBot");
         world.DontDestroyOnLoad(obj);
         AutoplayBot bot = obj.AddComponent<AutoplayBot>();
         bot.startLevel = level;
+        bot.lastLevel = Math.Max(level, last);
+        bot.maxTries = Math.Max(1, tries);
+        bot.quitWhenDone = quitWhenDone;
         return bot;
     }
 
@@ -99,50 +136,66 @@ public sealed class AutoplayBot : Component
         InputSystem system = World.Module<InputSystem>();
         input = system.Source as BotInputSource ?? new BotInputSource(system.Source);
         system.Source = input;
+        hands = new BotHands(World, input);
+        targets = new BotTargets(World);
+        recorder = CensusRecorder.Attach(World);
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (input is null || Game.instance is not { } game)
+        if (input is null || hands is null || Game.instance is not { } game)
         {
             return;
         }
 
-        // A press or a tap lasts one frame.
-        input.FireHeld = false;
-        input.FireTouch = null;
-        if (!started && startLevel >= 0 && game.gameState == GameState.Menu)
+        if (finishing)
         {
-            started = true;
-            game.DynamicData.levelIndex = startLevel;
-            Log.Info("Autoplay: playing level " + startLevel.ToString(CultureInfo.InvariantCulture));
-            game.InitLevel();
+            finishing = false;
+            Finish();
         }
 
+        float dt = Time.UnscaledDeltaTime;
+        GamePlayMode mode = game.PlayMode;
+        hands.BeginFrame(mode, dt);
         if (game.gameState == GameState.Game)
         {
             if (!playing)
             {
-                playing = true;
-                Outcome = AutoplayOutcome.Playing;
-                playedLevel = game.DynamicData.levelIndex;
+                BeginTry(game);
             }
 
             lastScore = game.DynamicData.waveData[game.DynamicData.levelIndex].score;
-            if (ConfirmPopups() || game.isLookingAtPopup)
+            if (DismissPopups(game, mode, dt) || game.isLookingAtPopup)
             {
                 return;
             }
 
-            Play(game);
+            Play(game, mode, dt);
+            return;
         }
-        else if (playing)
+
+        if (playing)
         {
             playing = false;
-            input.LookTouch = null;
+            hands.LetGo();
             Report(game);
         }
+
+        if (game.gameState == GameState.Menu && !finished && startLevel >= 0)
+        {
+            WalkMenus(game, mode, dt);
+        }
+    }
+
+    private void BeginTry(Game game)
+    {
+        playing = true;
+        Outcome = AutoplayOutcome.Playing;
+        playedLevel = game.DynamicData.levelIndex;
+        cooldown = 0f;
+        hands!.LetGo();
+        Log.Info("Autoplay: playing level " + playedLevel.ToString(CultureInfo.InvariantCulture));
     }
 
     private void Report(Game game)
@@ -150,16 +203,169 @@ public sealed class AutoplayBot : Component
         // The results screens tell the ending apart: 3 or 4 after a win, 6 after a loss.
         int screen = game.guiManager?.CurrentState ?? -1;
         Outcome = screen is 3 or 4 ? AutoplayOutcome.Won : AutoplayOutcome.Lost;
-        if (Outcome == AutoplayOutcome.Won)
+        bool won = Outcome == AutoplayOutcome.Won;
+        if (won)
         {
             lastScore = game.DynamicData.waveData[playedLevel].score;
         }
 
+        // The census recorder counts the try (it begins when the level starts); the plan needs only the count.
+        CensusLevel entry = Census!.LevelEntry(playedLevel);
         Log.Info("Autoplay: level " + playedLevel.ToString(CultureInfo.InvariantCulture) + " " +
-            (Outcome == AutoplayOutcome.Won ? "won" : "lost") + ", score " + lastScore.ToString(CultureInfo.InvariantCulture));
+            (won ? "won" : "lost") + ", score " + lastScore.ToString(CultureInfo.InvariantCulture));
+        if (startLevel < 0 || playedLevel != startLevel + planned)
+        {
+            return;
+        }
+
+        if (won || entry.Tries >= maxTries)
+        {
+            planned++;
+            // Finished next frame, once the census recorder has written this last try down too.
+            finishing = startLevel + planned > lastLevel;
+        }
     }
 
-    private bool ConfirmPopups()
+    private void Finish()
+    {
+        finished = true;
+        int won = 0, first = 0;
+        PlayCensus census = Census!;
+        foreach (CensusLevel l in census.Levels)
+        {
+            won += l.Won ? 1 : 0;
+            first += l.Won && l.Tries == 1 ? 1 : 0;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: finished, won {won} of {census.Levels.Count} levels ({first} at the first try)"));
+        if (quitWhenDone)
+        {
+            World.Application.Quit();
+        }
+    }
+
+    // The menus as a person walks them to the level the bot plays next.
+    private void WalkMenus(Game game, GamePlayMode mode, float dt)
+    {
+        GUIManager? gui = game.guiManager;
+        if (gui is null || !gui.IsInteractable)
+        {
+            seenScreen = -2;
+            return;
+        }
+
+        int screen = gui.CurrentState;
+        if (screen == 5)
+        {
+            wheelSpunFor = startLevel + planned;
+        }
+
+        if (screen != seenScreen)
+        {
+            seenScreen = screen;
+            screenTime = 0f;
+        }
+
+        screenTime += dt;
+        if (screenTime < readTime)
+        {
+            return;
+        }
+
+        int wanted = startLevel + planned;
+        int levels = game.spawnManager?.waves.Count ?? 0;
+        if (wanted >= levels)
+        {
+            Log.Warning("Autoplay: the game has no level " + wanted.ToString(CultureInfo.InvariantCulture) + "; stopping");
+            Finish();
+            return;
+        }
+
+        Button? target = screen switch
+        {
+            0 => Find(gui, 0, "Play"),
+            1 => MapButton(game, gui, wanted),
+            2 => PreLevelButton(game, gui, wanted),
+            3 => Find(gui, 3, "Menu"),
+            4 => Find(gui, 4, game.DynamicData.levelIndex + 1 == wanted ? "Next" : "Menu"),
+            // The wheel brings the pre-level screen back itself once its prize is out; Continue only if it stalls.
+            5 => screenTime > WheelPatience ? Find(gui, 5, "Continue") : null,
+            6 => Find(gui, 6, game.DynamicData.levelIndex == wanted ? "TryAgain" : "Menu"),
+            _ => Find(gui, screen, "Back"),
+        };
+
+        if (target is not null && target.IsInteractable())
+        {
+            hands!.Press(mode, target, dt);
+        }
+    }
+
+    // Before a level's first try the bot watches an advert when one is ready, for the reward wheel's prize; then plays.
+    private Button? PreLevelButton(Game game, GUIManager gui, int wanted)
+    {
+        if (gui.PreLevelScreenIndex != wanted)
+        {
+            return Find(gui, 2, "Back");
+        }
+
+        if (useRewardWheel && wheelSpunFor != wanted && Census!.LevelEntry(wanted).Tries == 0
+            && gui.bigAdButton?._button is { } advert && advert.IsInteractable() && gui.wheelButtonAds is { ActiveInHierarchy: true })
+        {
+            if (screenTime > readTime + 0.5f)
+            {
+                // It did not take (no advert after all): play without the prize.
+                wheelSpunFor = wanted;
+            }
+
+            return advert;
+        }
+
+        return Find(gui, 2, "Play");
+    }
+
+    // The wanted level's map button; a level still locked on the map is started as "--level" starts one.
+    private Button? MapButton(Game game, GUIManager gui, int wanted)
+    {
+        if (wanted < gui.levelMapList.Count && gui.levelMapList[wanted] is { } item)
+        {
+            bool open = game.Data.levelIndex >= wanted && (!item.isSantaLevel || game.Data.totalStars >= gui.santaUnlockAmount);
+            if (open)
+            {
+                return item.SceneObject.GetComponent<Button>();
+            }
+        }
+
+        Log.Info("Autoplay: level " + wanted.ToString(CultureInfo.InvariantCulture) + " is locked on the map; starting it as --level would");
+        game.DynamicData.levelIndex = wanted;
+        game.InitLevel();
+        return null;
+    }
+
+    private Button? Find(GUIManager gui, int screen, string name)
+    {
+        if (screen < 0 || screen >= gui.uiStates.Count)
+        {
+            return null;
+        }
+
+        buttons ??= new List<Button>();
+        gui.uiStates[screen].GetComponentsInChildren(buttons);
+        Button? found = null;
+        foreach (Button b in buttons)
+        {
+            if (b.SceneObject.Name == name)
+            {
+                found = b;
+                break;
+            }
+        }
+
+        buttons.Clear();
+        return found;
+    }
+
+    // Open popups are read, then dismissed by pointing at their confirm button.
+    private bool DismissPopups(Game game, GamePlayMode mode, float dt)
     {
         popups ??= new List<HUDPopup>();
         World.FindAll(popups);
@@ -172,18 +378,10 @@ public sealed class AutoplayBot : Component
             }
 
             any = true;
-
-            // A person reads it first: the button is pressed once the window has fully grown in.
-            if (p.Transform.LocalScale == p.savedLocalScale)
+            if (p.Transform.LocalScale == p.savedLocalScale && p.buttonConfirm is { } confirm)
             {
-                if (p.buttonConfirm is not null)
-                {
-                    p.buttonConfirm.Press();
-                }
-                else
-                {
-                    p.ClickedConfirm();
-                }
+                hands!.Press(mode, confirm, dt);
+                break;
             }
         }
 
@@ -191,125 +389,45 @@ public sealed class AutoplayBot : Component
         return any;
     }
 
-    private void Play(Game game)
+    private void Play(Game game, GamePlayMode mode, float dt)
     {
         cooldown -= Time.DeltaTime;
-        // Aim with the hand the snowball leaves from, at the force it gets: the bot throws as the player does.
         PlayerControllers? player = game.playerControllers;
-        Transform? hand = throwOrigin ?? (player?.Right != null ? player.SnowballThrowOrigin : null) ?? game._playerCamera?.Transform ?? Camera.FindMain(World)?.Transform;
-        if (hand is null || !TryPickTarget(game, hand.Position, out Vector3 target))
+        Camera? camera = Camera.FindMain(World);
+        if (player is null || camera is null)
         {
-            input!.LookTouch = null;
             return;
         }
 
-        float mass = game.m_snowball?.GetComponent<Rigidbody>()?.Mass ?? 1f;
+        Vector3 head = camera.Transform.Position;
+
+        // Incoming snowballs first: face the nearest and hold the shield up until it has passed.
+        if (player.Shield is not null && targets!.TryIncoming(head, shieldDistance, out Vector3 ball))
+        {
+            hands!.ShieldHeld = true;
+            hands.Turn(mode, camera.Transform.Forward, ball - head, dt);
+            return;
+        }
+
+        hands!.ShieldHeld = false;
         PhysicsWorld physics = World.Physics();
-        float speed = ThrowBallistics.LaunchSpeed(player?.SnowballSpeed ?? snowballForce, Time.FixedDeltaTime, mass);
-        ThrowBallistics.TryLaunchDirection(hand.Position, target, speed, physics.Gravity, Time.FixedDeltaTime, physics.SubstepCount, out Vector3 wanted);
-        Vector3 pointing = hand.Forward;
-        float error = MathF.Acos(Math.Clamp(Vector3.Dot(pointing, wanted), -1f, 1f)) * (180f / MathF.PI);
-        Turn(game, hand, pointing, wanted, error);
-        if (error <= aimTolerance && cooldown <= 0f)
+        float mass = game.m_snowball?.GetComponent<Rigidbody>()?.Mass ?? 1f;
+        if (WeaponFlight.Of(player, player.SnowballSpeed > 0f ? player.SnowballSpeed : snowballForce, mass, physics, Time.FixedDeltaTime) is not { } flight)
         {
-            cooldown = throwInterval;
+            return;
+        }
+
+        if (!targets!.TryPick(game, flight, Time.DeltaTime, physics.SubstepCount, Time.FixedDeltaTime, out Vector3 wanted))
+        {
+            return;
+        }
+
+        float error = hands.Turn(mode, flight.Pointing, wanted, dt);
+        bool gun = player.Right?.ActiveGun is not null;
+        if (error <= aimTolerance && cooldown <= 0f && (gun || !player.IsThrowing) && hands.Fire(mode))
+        {
+            cooldown = gun ? shotInterval : throwInterval;
             Throws++;
-            if (game.PlayMode == GamePlayMode.Mobile)
-            {
-                input!.FireTouch = new Vector2(World.Module<InputSystem>().State.ScreenWidth * 0.75f, 200f);
-            }
-            else
-            {
-                input!.FireHeld = true;
-            }
         }
-    }
-
-    private void Turn(Game game, Transform hand, Vector3 pointing, Vector3 wanted, float error)
-    {
-        float step = turnSpeed * Time.UnscaledDeltaTime;
-        float fraction = error > 1e-3f ? Math.Min(1f, step / error) : 1f;
-        if (game.PlayMode == GamePlayMode.Mobile)
-        {
-            Drag(hand, wanted, fraction);
-            return;
-        }
-
-        // World turn from where the hand points to where it should, expressed in the tracker's frame.
-        Quaternion turn = Quaternion.Slerp(Quaternion.Identity, Rotation.FromToRotation(pointing, wanted), fraction);
-        Quaternion eye = game._playerCamera?.Transform.Rotation ?? hand.Rotation;
-        Quaternion rig = eye * Quaternion.Conjugate(head);
-        Quaternion next = Quaternion.Conjugate(rig) * turn * rig * head;
-        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, next);
-        head = Rotation.LookRotation(forward, Vector3.UnitY);
-        World.Vr.SetHeadPose(World.Vr.CenterEyeLocalPosition, head);
-    }
-
-    // The look half of the screen: a finger held down and moved by the angle still to turn (half a degree a pixel).
-    private void Drag(Transform hand, Vector3 wanted, float fraction)
-    {
-        InputState state = World.Module<InputSystem>().State;
-        var rest = new Vector2(state.ScreenWidth * 0.25f, state.ScreenHeight * 0.5f);
-        Vector3 local = Vector3.Transform(wanted, Quaternion.Conjugate(hand.Rotation));
-        float yaw = MathF.Atan2(local.X, -local.Z) * (180f / MathF.PI);
-        float pitch = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))) * (180f / MathF.PI);
-        if (input!.LookTouch is null || Vector2.Distance(lookFinger, rest) > state.ScreenHeight * 0.4f)
-        {
-            lookFinger = rest;
-            input.LookTouch = input.LookTouch is null ? rest : null;
-            return;
-        }
-
-        lookFinger += new Vector2(yaw, pitch) * (fraction / 0.5f);
-        input.LookTouch = lookFinger;
-    }
-
-    private bool TryPickTarget(Game game, Vector3 from, out Vector3 target)
-    {
-        enemies ??= new List<Enemy>();
-        float best = float.MaxValue;
-        target = default;
-        if (game.spawnManager?.spawnParentEnemies is { } field)
-        {
-            field.GetComponentsInChildren(enemies);
-            foreach (Enemy e in enemies)
-            {
-                if (e.State == EnemyState.Dead)
-                {
-                    continue;
-                }
-
-                // Between the feet and the head: the chest, the widest part of the body.
-                Vector3 body = (e.Transform.Position + e.HeadJoint.Transform.Position) * 0.5f;
-                float d = Vector3.DistanceSquared(body, from);
-                if (d < best)
-                {
-                    best = d;
-                    target = body;
-                }
-            }
-
-            enemies.Clear();
-        }
-
-        if (best < float.MaxValue)
-        {
-            return true;
-        }
-
-        parcels ??= new List<Scores>();
-        World.FindAll(parcels);
-        foreach (Scores s in parcels)
-        {
-            float d = Vector3.DistanceSquared(s.Transform.Position, from);
-            if (d < best)
-            {
-                best = d;
-                target = s.Transform.Position;
-            }
-        }
-
-        parcels.Clear();
-        return best < float.MaxValue;
     }
 }

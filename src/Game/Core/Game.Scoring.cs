@@ -32,7 +32,14 @@ public sealed partial class Game
     public void AddShots(int shotsFired) => RunEntry.shotsfired += shotsFired;
 
     /// <summary>Adds (or, negative, takes) lives.</summary>
-    public void AddLives(int lives) => RunEntry.lives += lives;
+    public void AddLives(int lives)
+    {
+        RunEntry.lives += lives;
+        if (lives < 0)
+        {
+            World.FindModule<Census.PlayEvents>()?.OnLifeLost();
+        }
+    }
 
     /// <summary>Counts claimed parcels.</summary>
     public void AddParcels(int parcels) => RunEntry.parcelsClaimed += parcels;

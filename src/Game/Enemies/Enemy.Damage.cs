@@ -110,6 +110,7 @@ public sealed partial class Enemy
     public void Dead()
     {
         m_state = EnemyState.Dead;
+        World.FindModule<Census.PlayEvents>()?.OnKilled(lastHitBy);
         Game? game = Game.instance;
         SpawnManager? spawn = game?.spawnManager;
         if (spawn is not null)

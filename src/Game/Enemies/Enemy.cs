@@ -85,6 +85,10 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
     /// <summary>Turned against the other enemies (the traitor pickup).</summary>
     public bool isTraitor;
 
+    /// <summary>What struck it last (a weapon or power name, for the play events); null until struck.</summary>
+    [NonSerialized]
+    public string? lastHitBy;
+
     public float crouchTime = 3f;
     public float standTime = 3f;
     public float collRadius;
@@ -270,6 +274,7 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
         // With no other point there is nowhere to go: the boss stays and only stands again.
         if (CollectCandidates())
         {
+            World.FindModule<Census.PlayEvents>()?.OnBossTeleported();
             PlayTeleportFX();
             navDestination = navPointsAvailable[World.Random.Range(0, navPointsAvailable.Count)];
             Vector3 to = navDestination.Transform.Position;

@@ -70,6 +70,7 @@ public abstract class AreaStrike : Component
             {
                 Vector3 at = enemy.Transform.Position;
                 OnStrike(enemy);
+                enemy.lastHitBy = GetType().Name;
                 enemy.Hit(StrikeDamage, Vector3.Zero, at);
             }
 

@@ -40,6 +40,7 @@ public sealed class Doggie : Component, ITriggerHandler
         Enemy? enemy = other.SceneObject.GetComponent<Enemy>() ?? other.AttachedRigidbody?.SceneObject.GetComponent<Enemy>();
         if (enemy is not null && enemy.m_state != EnemyState.Dead)
         {
+            enemy.lastHitBy = nameof(Doggie);
             enemy.Die();
         }
     }

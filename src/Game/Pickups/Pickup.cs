@@ -63,6 +63,7 @@ public sealed class Pickup : Component, ITriggerHandler
             return;
         }
 
+        World.FindModule<Census.PlayEvents>()?.OnPickupClaimed(m_pickupType);
         Game? game = Game.instance;
         switch (m_pickupType)
         {
@@ -162,6 +163,7 @@ public sealed class Pickup : Component, ITriggerHandler
     /// <inheritdoc />
     protected override void Start()
     {
+        World.FindModule<Census.PlayEvents>()?.OnPickupSpawned(m_pickupType);
         Game? game = Game.instance;
         Play(game, game?.audioManager?.pickupSpawn);
         PickupEffect();

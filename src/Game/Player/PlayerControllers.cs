@@ -125,6 +125,7 @@ public sealed class PlayerControllers : Component
         if (game.gameState == GameState.Game)
         {
             game.AddShots(1);
+            World.FindModule<Snowdown.Census.PlayEvents>()?.OnShot(Snowdown.Census.PlayEvents.WeaponName(Right?.ActiveGun));
         }
     }
 
@@ -152,6 +153,7 @@ public sealed class PlayerControllers : Component
             if (ball.GetComponent<Snowball>() is { } snowball)
             {
                 snowball.thrownByEnemy = false;
+                snowball.source = Snowdown.Census.PlayEvents.Snowball;
             }
 
             if (game.spawnManager?.spawnParentSnowballs is { } container)

@@ -196,6 +196,7 @@ public sealed partial class GUIManager : Component
         levelScoreText?.SetActive(!totals);
         totalScoreText?.SetActive(totals);
         CurrentState = index;
+        World.FindModule<Census.PlayEvents>()?.OnScreenShown(index);
         leaderboardPanel?.SetActive(false);
 
         // Two slides would fight over the scroll root; the later one's screen is the one that must stay.

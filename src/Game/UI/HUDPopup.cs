@@ -117,6 +117,7 @@ public sealed class HUDPopup : Component
         }
 
         game.isLookingAtPopup = true;
+        World.FindModule<Census.PlayEvents>()?.OnPopupShown();
         game.audioManager?.Play(game.audioManager.stingerWave);
         float timer = 0f;
         while (timer < animationTime)
@@ -152,6 +153,7 @@ public sealed class HUDPopup : Component
             return;
         }
 
+        World.FindModule<Census.PlayEvents>()?.OnPopupDismissed();
         Game.instance?.InputFromPlayer(false);
         StartClose();
     }

@@ -148,6 +148,11 @@ public class Gun : Component
         }
 
         SceneObject bullet = Instantiate(m_bullet, position, rotation);
+        if (bullet.GetComponent<Snowball>() is { } shot)
+        {
+            shot.source = Census.PlayEvents.WeaponName(this);
+        }
+
         bullet.GetComponent<Rigidbody>()?.AddForce(direction * m_bulletSpeed);
         PlayMuzzleFX();
         return bullet;

@@ -25,6 +25,7 @@ public sealed class Icegun : Gun
         {
             if (hit.GetComponent<Enemy>() is { } enemy)
             {
+                enemy.lastHitBy = nameof(Icegun);
                 if (enemy.m_state == EnemyState.Frozen)
                 {
                     enemy.Shatter();
@@ -35,16 +36,19 @@ public sealed class Icegun : Gun
                 }
 
                 game?.AddHits(1);
+                World.FindModule<Census.PlayEvents>()?.OnHit(nameof(Icegun));
             }
             else if (hit.GetComponent<Pickup>() is { } pickup)
             {
                 pickup.ClaimedPickup();
                 game?.AddHits(1);
+                World.FindModule<Census.PlayEvents>()?.OnHit(nameof(Icegun));
             }
             else if (hit.GetComponent<Scores>() is { } parcel)
             {
                 parcel.ClaimedScores();
                 game?.AddHits(1);
+                World.FindModule<Census.PlayEvents>()?.OnHit(nameof(Icegun));
             }
         }
 

@@ -66,6 +66,12 @@ public sealed class Rocket : Component, ITriggerHandler, IContactHandler
             {
                 if (Vector3.Distance(enemy.Transform.Position, at) < explosionRadius)
                 {
+                    enemy.lastHitBy = nameof(Rocketgun);
+                    if (enemy.m_state != EnemyState.Dead)
+                    {
+                        World.FindModule<Census.PlayEvents>()?.OnHit(nameof(Rocketgun));
+                    }
+
                     enemy.Die();
                 }
             }

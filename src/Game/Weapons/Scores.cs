@@ -40,6 +40,7 @@ public sealed class Scores : Component, IContactHandler
     public void ClaimedScores()
     {
         Game? game = Game.instance;
+        World.FindModule<Census.PlayEvents>()?.OnParcelClaimed();
         game?.AddScore(score);
         game?.AddParcels(1);
         game?.AddParcelPoints(score);
@@ -89,6 +90,7 @@ public sealed class Scores : Component, IContactHandler
     /// <inheritdoc />
     protected override void Start()
     {
+        World.FindModule<Census.PlayEvents>()?.OnParcelSpawned();
         if (Camera.FindMain(World) is { } head && head.Transform.Position != Transform.Position)
         {
             Transform.LookAt(head.Transform.Position);

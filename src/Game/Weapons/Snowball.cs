@@ -37,6 +37,9 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
     /// <summary>An enemy's snowball aimed at the player.</summary>
     public bool thrownByEnemy;
 
+    /// <summary>The weapon that sent it, for the play events: "snowball" for a throw, the gun's name for a shot.</summary>
+    public string? source = Census.PlayEvents.Snowball;
+
     /// <summary>Hit points left; also the uniform scale.</summary>
     public int size = 1;
 
@@ -273,6 +276,8 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
             }
 
             game?.AddHits(1);
+            World.FindModule<Census.PlayEvents>()?.OnHit(source);
+            enemy.lastHitBy = source;
 
             // The speed it struck with, not what the bounce left: the push goes the way the ball flew.
             enemy.Hit(m_hitDamage, contact.RelativeVelocity * HitForceScale, Transform.Position);
@@ -291,7 +296,11 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
         }
         else if (other.GetComponent<Scores>() is not null)
         {
+            // A fast ball can reach the solid core within one step without ever being seen inside the claim
+            // volume around it: breaking on the pickup claims it all the same.
+            other.GetComponent<Pickup>()?.ClaimedPickup();
             game?.AddHits(1);
+            World.FindModule<Census.PlayEvents>()?.OnHit(source);
         }
 
         Damage();

@@ -82,6 +82,13 @@ public sealed class GameScenesTests
         using var folder = new TempFolder();
         using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.Mobile, Level = 0, Autoplay = autoplay });
         g.StartUp();
+
+        // The bot walks the menus to the level as a player does; without it the level starts at once.
+        if (autoplay)
+        {
+            Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 64 * 20), "the bot did not reach the level");
+        }
+
         Assert.Equal(GameState.Game, g.Game.gameState);
         Assert.Equal(0, g.Game.DynamicData.levelIndex);
 
