@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     /// <summary>With <see cref="Frames"/>: the PNG file the last frame is saved to.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Record the sound into this WAV file instead of playing it; null = the speakers (when there are any).</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>No window and no audio device: the same frame loop at a fixed 1/60 s step.</summary>
     public bool Headless { get; init; }
 

@@ -24,6 +24,8 @@ public static class CommandLine
           --frames N                     quit cleanly after N frames
           --screenshot PATH              with --frames: save the last frame as a PNG at PATH
           --headless                     no window, no audio: the frame loop at a fixed 1/60 s step
+          --audio-out FILE.wav           record what would be heard into a 44.1 kHz WAV file, one
+                                         frame's worth per frame (in place of the speakers; works headless)
           --stats                        print frame-time, draw-call and allocation figures at exit
                                          (windowed runs are then uncapped, to measure the real cost)
           --autoplay                     a bot plays (with --level N it plays level N), through the
@@ -40,7 +42,7 @@ public static class CommandLine
         int? mode = null, level = null, seed = null;
         int width = 1280, height = 720, frames = 0;
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false;
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, audioOut = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -98,6 +100,10 @@ public static class CommandLine
                     error = Value(args, ref i, inline, name, out string p) ?? (p.Length == 0 ? "--screenshot expects a file path" : null);
                     screenshot = p;
                     break;
+                case "--audio-out":
+                    error = Value(args, ref i, inline, name, out string w) ?? (w.Length == 0 ? "--audio-out expects a file path" : null);
+                    audioOut = w;
+                    break;
                 default:
                     error = arg.StartsWith('-') ? "unknown option '" + arg + "'" : "unexpected argument '" + arg + "'";
                     break;
@@ -130,6 +136,7 @@ public static class CommandLine
             DataDirectory = dataDir,
             Frames = frames,
             ScreenshotPath = screenshot,
+            AudioOutPath = audioOut,
             Headless = headless,
             Stats = stats,
             Autoplay = autoplay,

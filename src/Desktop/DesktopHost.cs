@@ -71,8 +71,33 @@ public static class DesktopHost
         world.Scenes.LoadNow(GameScenes.LoaderSceneName);
     }
 
+    // The recording device when the run was asked to record, else null.
+    private static RecordingAudioDevice? Recorder(World world, LaunchOptions options)
+    {
+        if (options.AudioOutPath == null)
+        {
+            return null;
+        }
+
+        RecordingAudioDevice recorder;
+        try
+        {
+            recorder = new RecordingAudioDevice(options.AudioOutPath, world.Time);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Error("Cannot record the sound to " + options.AudioOutPath + ": " + e.Message);
+            return null;
+        }
+
+        world.Module<AudioSystem>().Device = recorder;
+        world.Log.Info("Recording the sound to " + Path.GetFullPath(options.AudioOutPath));
+        return recorder;
+    }
+
     private static int RunHeadless(World world, LaunchOptions options, FrameClock clock)
     {
+        using RecordingAudioDevice? recorder = Recorder(world, options);
         LoadGameScene(world, options);
         var stats = new FrameStats();
         const float Step = HeadlessHost.DefaultDelta;
@@ -141,7 +166,7 @@ public static class DesktopHost
 
         var renderer = new RaylibRenderer(world.Log);
         double rendererAt = clock.SinceProcessStart;
-        IAudioDevice audio = RaylibAudioDevice.Open(world.Log);
+        IAudioDevice audio = (IAudioDevice?)Recorder(world, options) ?? RaylibAudioDevice.Open(world.Log);
         double audioAt = clock.SinceProcessStart;
         world.Module<AudioSystem>().Device = audio;
         var input = new DesktopInput(world);
