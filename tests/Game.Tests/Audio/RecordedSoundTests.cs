@@ -1,8 +1,10 @@
+using System.Numerics;
 using Snowdown.Content;
 using Snowdown.Core;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Scenes;
 using Snowdown.GameTests.Fixtures;
+using Snowdown.Pickups;
 
 namespace Snowdown.GameTests.Audio;
 
@@ -89,5 +91,40 @@ public sealed class RecordedSoundTests
         Assert.True(burst > 0.03, "no burst over the music: rms " + burst);
         without.Dispose();
         with.Dispose();
+    }
+
+    [Fact]
+    public void TheMusicDropsInPitchWhileASlowMotionPickupHolds()
+    {
+        using var folder = new TempFolder();
+        using GameSceneHost g = InLevel(folder, out SoundRecording wav, "slow.wav");
+        g.Host.StepSeconds(1f);
+        double normalFrom = Seconds(g);
+        g.Host.StepSeconds(1f);
+        double normalTo = Seconds(g);
+        Pickup slomo = PlacePickup(g, Pickup.PickupType.Slomo);
+        g.Host.StepSeconds(0.6f);
+        Throw(g, g.World.Module<InputSystem>().UseScripted());
+        Assert.True(g.Host.StepUntil(() => slomo.m_isClaimed, 64 * 2), "the slow-motion pickup was not claimed");
+        Assert.True(g.Host.StepUntil(() => g.World.Time.TimeScale < 0.5f, 64 * 3), "no slow motion");
+        double slowFrom = Seconds(g);
+        g.Host.StepSeconds(1f);
+        double slowTo = Seconds(g);
+        Assert.True(g.World.Time.TimeScale < 0.5f, "slow motion ended too early for the measurement");
+
+        double normal = wav.ZeroCrossingRate(normalFrom, normalTo);
+        double slow = wav.ZeroCrossingRate(slowFrom, slowTo);
+        Assert.True(slow < 0.8 * normal, "zero crossings per second: " + slow + " in slow motion, " + normal + " before");
+        wav.Dispose();
+    }
+
+    // A pickup a few metres along the throw, just beside the snowball's path: the ball grazes its claim volume
+    // without breaking on its solid core first (a ball that reaches both in one physics step breaks unclaimed).
+    private static Pickup PlacePickup(GameSceneHost g, Pickup.PickupType kind)
+    {
+        Transform hand = g.Game.playerControllers!.SnowballThrowOrigin;
+        Vector3 at = hand.Position + (hand.Forward * 3f) + (hand.Right * 0.48f);
+        SceneObject template = g.Game.spawnManager!.m_pickupPrefabList[(int)kind];
+        return g.World.Instantiate(template, at, Quaternion.Identity).GetComponent<Pickup>()!;
     }
 }

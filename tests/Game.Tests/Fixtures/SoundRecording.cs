@@ -43,17 +43,24 @@ public sealed class SoundRecording : IDisposable
         return b > a ? Math.Sqrt(sum / (b - a)) : 0;
     }
 
-    /// <summary>Sign changes per second between two times: twice the frequency of a plain tone, lower when the pitch drops.</summary>
+    /// <summary>
+    /// Sign changes per second between two times after a gentle low-pass (about 700 Hz), so the music's tones
+    /// count and the hiss of throws and hits does not: lower when the music's pitch drops.
+    /// </summary>
     public double ZeroCrossingRate(double from, double to)
     {
         float[] s = Samples;
         int a = Math.Clamp(At(from), 1, s.Length);
         int b = Math.Clamp(At(to), a, s.Length);
         int crossings = 0;
+        float smooth = s[a - 1];
+        bool negative = smooth < 0f;
         for (int i = a; i < b; i++)
         {
-            if ((s[i - 1] < 0f) != (s[i] < 0f))
+            smooth += 0.1f * (s[i] - smooth);
+            if ((smooth < 0f) != negative)
             {
+                negative = !negative;
                 crossings++;
             }
         }
