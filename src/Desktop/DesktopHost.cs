@@ -179,8 +179,15 @@ public static class DesktopHost
         long frames = 0;
         clock.Tick();
         float delta = HeadlessHost.DefaultDelta;
-        while (!WindowShouldClose() && !world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
+            if (WindowShouldClose())
+            {
+                // The close button leaves as the game's own quit does: progress saved first.
+                world.Application.RequestClose();
+                break;
+            }
+
             if (IsKeyPressed(Raylib_cs.KeyboardKey.F11))
             {
                 ToggleBorderlessWindowed();

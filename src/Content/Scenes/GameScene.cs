@@ -55,15 +55,20 @@ public static class GameScene
         LevelList levels = BuildSpawnManager(world, kit);
         GUIManager gui = BuildGui(world, levels);
         BuildAudio(world);
-        world.CreateObject("AdsService").AddComponent<AdsService>();
+        // The VR advert network is the configured one: a stored VR mode keeps it, every other mode picks its own.
+        world.CreateObject("AdsService").AddComponent<AdsService>().Provider = AdsProviderType.OmniVirt;
         PlayerRig rig = BuildPlayerRig(world, kit);
         // Looking down during a level offers the way back to the menus; S saves a screenshot to the data folder.
         rig.Camera.SceneObject.AddComponent<QuitToMenuCheck>();
+        // The headset's back button: a short press asks the headset's own quit confirmation (nothing without one).
+        world.CreateObject("QuitToOculusHome").AddComponent<QuitToOculusHome>();
         world.CreateObject("QuickScreenshot").AddComponent<Snowdown.Runtime.QuickScreenshot>();
 
-        // A flat screen reads the HUD best as an overlay; a stereo viewer needs it as a panel in the world.
+        // A flat screen reads the HUD best as an overlay; a stereo viewer needs it as a panel in the world. The HUD
+        // follows later mode changes itself.
         bool stereo = world.Settings.GetInt(Game.PlayModeKey, 0) == (int)GamePlayMode.Vr;
         HudBuilder.Build(world, gui, rig.Camera.Transform, overlay: !stereo);
+        ScreenOverlay.Build(world);
         SceneObject events = BuildEventSystem(world);
         StartScreen startScreen = StartScreenCanvas.Build(world);
         AdOverlayCanvas.Build(world);
@@ -93,6 +98,7 @@ public static class GameScene
         game.m_doggie = PowerUpTemplates.Doggie(kit);
         game.fireworks = PowerUpTemplates.Fireworks(kit);
         game.badSantaMenu = PowerUpTemplates.MenuBoss(kit);
+        gui.quitToMenu = QuitToMenuPanel.Build(world, rig.Root, EyeHeight, game);
         // The bot outlives scene loads: one is enough however often the scene is rebuilt. It starts the level
         // itself; without it the launch level starter does.
         if (options.Autoplay)
@@ -162,7 +168,6 @@ public static class GameScene
 
         // The HUD builder replaces the banner label with its own.
         gui.hudMessageText = world.CreateObject("HudMessage", obj.Transform).AddComponent<UiText>();
-        gui.quitToMenu = world.CreateObject("QuitToMenu", obj.Transform);
         return gui;
     }
 

@@ -55,7 +55,7 @@ public sealed class DesktopInput : IInputSource
         int w = GetScreenWidth(), h = GetScreenHeight();
         raw.ScreenWidth = w;
         raw.ScreenHeight = h;
-        bool headMode = world.Vr.IsDevicePresent;
+        bool headMode = world.Vr.IsDevicePresent && world.Module<InputSystem>().MouseLook.Enabled;
         UpdateCapture(headMode);
 
         PollKeys(raw);

@@ -32,6 +32,12 @@ public sealed class MouseLook
     /// <summary>Radians of turn per pixel of mouse motion.</summary>
     public float RadiansPerPixel { get; set; } = DefaultRadiansPerPixel;
 
+    /// <summary>
+    /// Whether the mouse may turn the head now. A screen that is pointed at with a free cursor (a chooser drawn by its
+    /// own camera) switches it off; the host captures the cursor only while it is on.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>The head's turn about the vertical, radians, positive to the left (counter-clockwise seen from above).</summary>
     public float Yaw { get; private set; }
 
@@ -53,7 +59,7 @@ public sealed class MouseLook
             seenRecenters = vr.RecenterCount;
         }
 
-        if (!vr.IsDevicePresent)
+        if (!vr.IsDevicePresent || !Enabled)
         {
             return;
         }

@@ -65,6 +65,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Has the system take finger <paramref name="fingerId"/>'s touch away (Canceled in that frame).</summary>
     public ScriptedInput CancelTouch(int fingerId, long? frame = null) => Queue(new Change(frame, Kind.TouchCancel, null, fingerId, default, 0f));
 
+    /// <summary>Moves the mouse by <paramref name="delta"/> pixels (y up) without moving the pointer, as a captured cursor does.</summary>
+    public ScriptedInput TurnMouse(Vector2 delta, long? frame = null) => Queue(new Change(frame, Kind.MouseTurn, null, 0, delta, 0f));
+
+    /// <summary>Captures (or frees) the cursor, as a window does while the mouse turns the view.</summary>
+    public ScriptedInput LockCursor(bool locked, long? frame = null) => Queue(new Change(frame, Kind.CursorLock, null, 0, default, locked ? 1f : 0f));
+
     /// <summary>Sets the screen size in pixels.</summary>
     public ScriptedInput SetScreenSize(int width, int height, long? frame = null) =>
         Queue(new Change(frame, Kind.Screen, null, 0, new Vector2(width, height), 0f));
@@ -103,6 +109,12 @@ public sealed class ScriptedInput : IInputSource
                 raw.MouseDelta += c.Vector - raw.MousePosition;
                 raw.MousePosition = c.Vector;
                 break;
+            case Kind.MouseTurn:
+                raw.MouseDelta += c.Vector;
+                break;
+            case Kind.CursorLock:
+                raw.CursorLocked = c.Value != 0f;
+                break;
             case Kind.Scroll:
                 raw.ScrollDelta += c.Vector;
                 break;
@@ -137,6 +149,8 @@ public sealed class ScriptedInput : IInputSource
         Key,
         MouseButton,
         MouseMove,
+        MouseTurn,
+        CursorLock,
         Scroll,
         Axis,
         TouchSet,

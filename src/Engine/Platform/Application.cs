@@ -43,6 +43,33 @@ public sealed class Application
     /// <summary>Asks the host to quit after this frame. Asking twice is harmless.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Raised when the player closes the window (or the system asks the game to end): a listener saves and then calls
+    /// <see cref="Quit"/>. With no listener, <see cref="RequestClose"/> quits at once.
+    /// </summary>
+    public event EventHandler? CloseRequested;
+
+    /// <summary>Tells the game the player wants to leave; the host ends the loop once <see cref="QuitRequested"/> is set.</summary>
+    public void RequestClose()
+    {
+        EventHandler? handlers = CloseRequested;
+        if (handlers is null)
+        {
+            Quit();
+            return;
+        }
+
+        try
+        {
+            handlers(this, EventArgs.Empty);
+        }
+        finally
+        {
+            // A listener that did not quit (or failed to) must not keep the window open against the player's wish.
+            Quit();
+        }
+    }
+
     /// <summary>Creates the data folder if it is missing and returns its path. Throws the file system's exception when it cannot be created.</summary>
     public string EnsureDataFolder()
     {

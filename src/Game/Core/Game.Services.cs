@@ -56,6 +56,19 @@ public sealed partial class Game
 
     private void FindAdsService() => adsService = World.FindFirst<AdsService>();
 
+    // A device loads at the end of a frame; a few frames are plenty, and the report goes out even if none comes.
+    private System.Collections.IEnumerator ReportGameStartOnceDeviceLoaded()
+    {
+        for (int frame = 0; frame < DeviceWaitFrames && string.IsNullOrEmpty(World.Vr.LoadedDeviceName); frame++)
+        {
+            yield return null;
+        }
+
+        ReportGameStart();
+    }
+
+    private const int DeviceWaitFrames = 10;
+
     private void ReportGameStart()
     {
         Application app = World.Application;

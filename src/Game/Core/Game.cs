@@ -105,6 +105,7 @@ public sealed partial class Game : Component
     {
         _playModeController = GetComponent<PlaymodeController>();
         gameState = GameState.PreMenu;
+        World.Application.CloseRequested += OnCloseRequested;
         _playMode = (GamePlayMode)World.Settings.GetInt(PlayModeKey, 0);
         switch (_playMode)
         {
@@ -148,7 +149,16 @@ public sealed partial class Game : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        ReportGameStart();
+        if (_playMode is GamePlayMode.Vr or GamePlayMode.MagicWindow)
+        {
+            // The stored mode's routine is loading the VR device: the start report names it once it is there.
+            StartRoutine(ReportGameStartOnceDeviceLoaded());
+        }
+        else
+        {
+            ReportGameStart();
+        }
+
         InitPlayerData();
         LoadPlayerData();
         CalculateTotalScore();
@@ -191,6 +201,7 @@ public sealed partial class Game : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        World.Application.CloseRequested -= OnCloseRequested;
         ReportQuitOnDestroy();
         if (ReferenceEquals(s_instance, this))
         {
@@ -397,6 +408,9 @@ public sealed partial class Game : Component
         SavePlayerData();
         World.Application.Quit();
     }
+
+    // Closing the window is the player leaving the game: the same as the quit button.
+    private void OnCloseRequested(object? sender, EventArgs e) => QuitGame();
 
     /// <summary>Reloads the game scene: everything, this controller included, is created anew.</summary>
     public void Restart() => World.Scenes.Load(World.Scenes.Active.BuildIndex);

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Snowdown.Engine.Input;
 using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Core;
@@ -6,6 +7,13 @@ namespace Snowdown.Core;
 /// <summary>The play-mode chooser shown on first launch and after "change mode"; its buttons start the game in a mode.</summary>
 public sealed class StartScreen : Component
 {
+    // The chooser has its own fixed view: while it shows, the cursor is free to point at a button.
+    /// <inheritdoc />
+    protected override void OnEnable() => World.Module<InputSystem>().MouseLook.Enabled = false;
+
+    /// <inheritdoc />
+    protected override void OnDisable() => World.Module<InputSystem>().MouseLook.Enabled = true;
+
     /// <summary>Touch mode.</summary>
     public void Mobile_Click() => Choose(GamePlayMode.Mobile, "mobile");
 

@@ -76,10 +76,12 @@ public sealed class TouchCamera : Behaviour
             if (touch.Phase == TouchPhase.Began && _fingerId == -1 && touch.Position.X < half)
             {
                 _startPos = new Vector3(touch.Position, 0f);
+                // The first step after the threshold is measured from here, so the view never jumps by the threshold.
+                _previousPos = touch.Position;
                 _fingerId = touch.FingerId;
                 _dragging = true;
             }
-            else if (touch.Phase == TouchPhase.Ended && touch.FingerId == _fingerId)
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && touch.FingerId == _fingerId)
             {
                 _dragging = false;
                 _updateCamera = false;

@@ -11,7 +11,7 @@ public sealed class LanguageSourcesTests
     // The keys the game's code looks up; level names and popup keys come from the levels file.
     private static readonly string[] CodeKeys =
     [
-        "Level-Scoreboard-Key", "Scoreboard-Score-Key", "Hud-Confirm-Key", "On-Key", "Off-Key", "Level-Finished-Key", "Game-Over-Key",
+        "Level-Scoreboard-Key", "Scoreboard-Score-Key", "Hud-Confirm-Key", "Hud-Quit-To-Menu-Key", "On-Key", "Off-Key", "Level-Finished-Key", "Game-Over-Key",
         "Hitstreak-Key", "Snowgun-Key", "Triplegun-Key", "Icegun-Key", "Rocket-Key", "Blizzard-Key", "Lightning-Key", "Slomo-Key",
         "Game-Title-Key", "Loading-Key", "Choose-Mode-Key", "Mode-Mobile-Key", "Mode-Window-Key", "Mode-Vr-Key", "Ad-Rewarded-Key", "Ad-Watch-Key", "Ad-Skip-Key",
         "Menu-Total-Score-Key", "Menu-Tagline-Key", "Menu-Play-Key", "Menu-Settings-Key", "Menu-Back-Key", "Menu-Menu-Key", "Menu-Next-Key",
