@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Snowdown.Content;
 using Snowdown.Core;
@@ -5,6 +6,7 @@ using Snowdown.Engine.Input;
 using Snowdown.Engine.Scenes;
 using Snowdown.GameTests.Fixtures;
 using Snowdown.Pickups;
+using Snowdown.Platform;
 
 namespace Snowdown.GameTests.Audio;
 
@@ -54,43 +56,102 @@ public sealed class RecordedSoundTests
         return g;
     }
 
-    private static void Throw(GameSceneHost g, ScriptedInput input)
+    // Holds "Fire1" for three frames, starting <paramref name="inFrames"/> frames from now.
+    private static void Throw(GameSceneHost g, ScriptedInput input, int inFrames = 1)
     {
         long now = g.World.Time.FrameCount;
-        input.HoldButton("Fire1", now + 1, 3);
+        input.HoldButton("Fire1", now + inFrames, 3);
     }
+
+    // One recorded run of the level (runs are deterministic, so two of them differ only where their scripts do):
+    // after a second of play `act` runs once, then the level plays on for `seconds` while `probe` is asked each
+    // frame. Gives the recording (finished), the time `act` ran and the time `probe` first said yes.
+    private static (SoundRecording Wav, double Acted, double? Seen) Run(
+        TempFolder folder, string name, Action<GameSceneHost, ScriptedInput> act, Func<GameSceneHost, bool> probe, float seconds)
+    {
+        using GameSceneHost g = InLevel(folder, out SoundRecording wav, name);
+        ScriptedInput input = g.World.Module<InputSystem>().UseScripted();
+        double acted = Seconds(g);
+        act(g, input);
+        double? seen = null;
+        for (int i = 0; i < seconds * 64; i++)
+        {
+            g.Step();
+            if (seen is null && probe(g))
+            {
+                seen = Seconds(g);
+            }
+        }
+
+        Assert.NotEmpty(wav.Samples);
+        return (wav, acted, seen);
+    }
+
+    private static int Snowballs(GameSceneHost g) => g.Game.spawnManager!.spawnParentSnowballs!.Transform.ChildCount;
 
     [Fact]
     public void AThrowSoundsWithin50MillisecondsOfTheSnowballLeavingTheHand()
     {
         using var folder = new TempFolder();
-        using GameSceneHost quiet = InLevel(folder, out SoundRecording without, "without.wav");
-        using GameSceneHost thrown = InLevel(folder, out SoundRecording with, "with.wav");
-        quiet.World.Module<InputSystem>().UseScripted();
-        ScriptedInput input = thrown.World.Module<InputSystem>().UseScripted();
-        Transform balls = thrown.Game.spawnManager!.spawnParentSnowballs!.Transform;
-        int before = balls.ChildCount;
-        double pressed = Seconds(thrown);
-        Throw(thrown, input);
-        double? thrownAt = null;
-        for (int i = 0; i < 64; i++)
-        {
-            thrown.Step();
-            quiet.Step();
-            if (thrownAt is null && balls.ChildCount > before)
-            {
-                thrownAt = Seconds(thrown);
-            }
-        }
+        var quiet = Run(folder, "without.wav", (_, _) => { }, _ => false, 1f);
+        int before = 0;
+        var thrown = Run(folder, "with.wav", (g, input) => { before = Snowballs(g); Throw(g, input); }, g => Snowballs(g) > before, 1f);
 
-        Assert.NotNull(thrownAt);
-        double? onset = with.FirstDifference(without, pressed - 0.5);
+        Assert.NotNull(thrown.Seen);
+        double? onset = thrown.Wav.FirstDifference(quiet.Wav, thrown.Acted - 0.5);
         Assert.NotNull(onset);
-        Assert.InRange(onset.Value, thrownAt.Value - 0.05, thrownAt.Value + 0.05);
-        double burst = with.RmsOfDifference(without, onset.Value, onset.Value + 0.1);
+        Assert.InRange(onset.Value, thrown.Seen.Value - 0.05, thrown.Seen.Value + 0.05);
+        double burst = thrown.Wav.RmsOfDifference(quiet.Wav, onset.Value, onset.Value + 0.1);
         Assert.True(burst > 0.03, "no burst over the music: rms " + burst);
-        without.Dispose();
-        with.Dispose();
+    }
+
+    [Fact]
+    public void AClaimedPickupSoundsWithin50MillisecondsOfTheClaim()
+    {
+        using var folder = new TempFolder();
+        var missed = Run(folder, "aside.wav", (g, input) => ShieldThenThrow(g, input, ahead: false), _ => false, 1.5f);
+        Pickup? target = null;
+        var claimed = Run(folder, "ahead.wav", (g, input) => target = ShieldThenThrow(g, input, ahead: true), _ => target!.m_isClaimed, 1.5f);
+
+        Assert.True(claimed.Seen is not null, "the pickup was not claimed");
+        double? onset = claimed.Wav.FirstDifference(missed.Wav, claimed.Acted);
+        Assert.NotNull(onset);
+        Assert.InRange(onset.Value, claimed.Seen.Value - 0.05, claimed.Seen.Value + 0.05);
+        double burst = claimed.Wav.RmsOfDifference(missed.Wav, onset.Value, onset.Value + 0.1);
+        Assert.True(burst > 0.03, "no burst at the claim: rms " + burst);
+    }
+
+    // A shield pickup (it sounds when claimed) beside the throw's path or well off to the side, and a throw once
+    // its arrival sound has ended.
+    private static Pickup ShieldThenThrow(GameSceneHost g, ScriptedInput input, bool ahead)
+    {
+        Pickup pickup = PlacePickup(g, Pickup.PickupType.Shield, ahead ? 0.48f : 4f);
+        Throw(g, input, 40);
+        return pickup;
+    }
+
+    [Fact]
+    public void TheMusicFadesWhileAnAdvertPlays()
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.Mobile });
+        using var wav = new SoundRecording(g.World, folder);
+        var person = new Person(g);
+        g.StartUp();
+        g.Host.StepSeconds(4f);
+        person.Press("Play");
+        g.Host.StepSeconds(1f);
+        person.Press("Level1");
+        Assert.True(g.Host.StepUntil(g.Game.adsService!.IsReady, 64 * 5), "no advert ready");
+        g.Host.StepSeconds(1f);
+        double before = wav.Rms(Seconds(g) - 1.0, Seconds(g));
+        person.Press("AdButton");
+        g.Host.StepSeconds(1.5f);
+        Assert.True(g.World.FindFirst<AdVideoOverlay>()!.panel!.ActiveSelf, "the advert did not start");
+        double during = wav.Rms(Seconds(g) - 0.5, Seconds(g));
+
+        Assert.True(before > 0.02, "no music before the advert: rms " + before);
+        Assert.True(during < 0.25 * before, "the music did not fade for the advert: rms " + during + " against " + before);
     }
 
     [Fact]
@@ -102,7 +163,7 @@ public sealed class RecordedSoundTests
         double normalFrom = Seconds(g);
         g.Host.StepSeconds(1f);
         double normalTo = Seconds(g);
-        Pickup slomo = PlacePickup(g, Pickup.PickupType.Slomo);
+        Pickup slomo = PlacePickup(g, Pickup.PickupType.Slomo, 0.48f);
         g.Host.StepSeconds(0.6f);
         Throw(g, g.World.Module<InputSystem>().UseScripted());
         Assert.True(g.Host.StepUntil(() => slomo.m_isClaimed, 64 * 2), "the slow-motion pickup was not claimed");
@@ -118,12 +179,12 @@ public sealed class RecordedSoundTests
         wav.Dispose();
     }
 
-    // A pickup a few metres along the throw, just beside the snowball's path: the ball grazes its claim volume
+    // A pickup three metres along the throw, `aside` metres to its right. At 0.48 the ball grazes its claim volume
     // without breaking on its solid core first (a ball that reaches both in one physics step breaks unclaimed).
-    private static Pickup PlacePickup(GameSceneHost g, Pickup.PickupType kind)
+    private static Pickup PlacePickup(GameSceneHost g, Pickup.PickupType kind, float aside)
     {
         Transform hand = g.Game.playerControllers!.SnowballThrowOrigin;
-        Vector3 at = hand.Position + (hand.Forward * 3f) + (hand.Right * 0.48f);
+        Vector3 at = hand.Position + (hand.Forward * 3f) + (hand.Right * aside);
         SceneObject template = g.Game.spawnManager!.m_pickupPrefabList[(int)kind];
         return g.World.Instantiate(template, at, Quaternion.Identity).GetComponent<Pickup>()!;
     }
