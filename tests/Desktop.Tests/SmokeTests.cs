@@ -35,6 +35,29 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("frame time: median", stdout);
     }
 
+    [Fact]
+    public void Headless_run_records_a_frame_of_sound_per_frame_into_the_wav_file()
+    {
+        string wav = Path.Combine(folder, "run.wav");
+        (int code, _, string stderr) = GameProcess.Run(false, Timeout,
+            "--headless", "--mode", "window", "--frames", "300", "--data-dir", Path.Combine(folder, "data"), "--audio-out", wav);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stderr);
+        byte[] bytes = File.ReadAllBytes(wav);
+        Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+        int dataBytes = BitConverter.ToInt32(bytes, 40);
+        Assert.Equal(300 * 44100 / 60 * 4, dataBytes);
+        Assert.Equal(bytes.Length - 44, dataBytes);
+        int loudest = 0;
+        for (int i = 44; i < bytes.Length; i += 2)
+        {
+            loudest = Math.Max(loudest, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+        }
+
+        Assert.True(loudest > 1000, "the menus' music is missing from the recording");
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--mode", "sideways")]
