@@ -252,7 +252,7 @@ public static class MenuBoard
             Button lower = MenuKit.Face(world, card, name + "Lower", new Vector2(76f, 76f), new Vector2(x + 40f, y), MenuKit.NightLight);
             lower.OnClick.AddCall(page, nameof(SettingsPage.Decrease), row);
             MenuKit.Value(world, lower.Transform, "Sign", "-", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
-            page.values.Add(MenuKit.Value(world, card, name + "Value", string.Empty, 42f, Centre, new Vector2(180f, 90f), new Vector2(x + 170f, y), MenuKit.Gold));
+            page.values.Add(MenuKit.Value(world, card, name + "Value", string.Empty, 36f, Centre, new Vector2(180f, 90f), new Vector2(x + 170f, y), MenuKit.Gold));
             Button higher = MenuKit.Face(world, card, name + "Higher", new Vector2(76f, 76f), new Vector2(x + 300f, y), MenuKit.Holly);
             higher.OnClick.AddCall(page, nameof(SettingsPage.Increase), row);
             MenuKit.Value(world, higher.Transform, "Sign", "+", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
