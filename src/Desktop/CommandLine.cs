@@ -18,7 +18,7 @@ public static class CommandLine
           --level N                      after start-up, start level N as if selected and played
           --seed N                       seed of the game's random numbers (default: a fresh one)
           --size WxH                     window size in logical pixels (default 1280x720)
-          --fullscreen                   start full screen (F11 toggles)
+          --fullscreen                   start full screen (F11 toggles and remembers, as the settings do)
           --data-dir DIR                 where settings, log.txt and other files go
                                          (also SNOWDOWN_DATA_DIR; default ~/.local/share/snowdown)
           --frames N                     quit cleanly after N frames

@@ -5,6 +5,7 @@ using System.Reflection;
 using Snowdown.Content;
 using Snowdown.Content.Arena;
 using Snowdown.Content.Scenes;
+using Snowdown.Core;
 using Snowdown.Desktop.Audio;
 using Snowdown.Desktop.Input;
 using Snowdown.Desktop.Rendering;
@@ -159,10 +160,11 @@ public static class DesktopHost
             SetTargetFPS(rate is >= 30 and <= 480 ? rate : 60);
         }
 
-        if (options.Fullscreen)
-        {
-            ToggleBorderlessWindowed();
-        }
+        // The stored setting decides, --fullscreen forces it for this run; F11 flips the setting, which is saved.
+        GameSettings settings = world.Module<GameSettings>();
+        bool forceFullscreen = options.Fullscreen;
+        var windowMode = new WindowModeSwitch();
+        ApplyWindowMode(world, windowMode, settings.Fullscreen || forceFullscreen);
 
         var renderer = new RaylibRenderer(world.Log);
         double rendererAt = clock.SinceProcessStart;
@@ -190,8 +192,11 @@ public static class DesktopHost
 
             if (IsKeyPressed(Raylib_cs.KeyboardKey.F11))
             {
-                ToggleBorderlessWindowed();
+                settings.Fullscreen = !(settings.Fullscreen || forceFullscreen);
+                forceFullscreen = false;
             }
+
+            ApplyWindowMode(world, windowMode, settings.Fullscreen || forceFullscreen);
 
             if (shot != null && frames == options.Frames - 1)
             {
@@ -223,6 +228,14 @@ public static class DesktopHost
         (audio as IDisposable)?.Dispose();
         CloseWindow();
         return code;
+    }
+
+    private static void ApplyWindowMode(World world, WindowModeSwitch windowMode, bool fullscreen)
+    {
+        if (windowMode.Apply(fullscreen))
+        {
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window mode: {(fullscreen ? "full screen" : "window")} {GetScreenWidth()}x{GetScreenHeight()}"));
+        }
     }
 
     private static int Finish(World world, LaunchOptions options, FrameStats stats, long frames, RaylibRenderer? renderer)

@@ -112,6 +112,28 @@ public sealed class SmokeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_stored_full_screen_setting_switches_the_window_to_the_monitors_size()
+    {
+        if (!GameProcess.CanOpenWindow(out bool xvfb))
+        {
+            output.WriteLine("SKIPPED: no display and no xvfb-run on this machine; the windowed smoke test needs one of them");
+            return;
+        }
+
+        string data = Path.Combine(folder, "fullscreen");
+        var store = new Snowdown.Engine.Platform.SettingsStore(data, new Snowdown.Engine.Platform.EngineLog());
+        store.SetInt(Snowdown.Core.GameSettings.FullscreenKey, 1);
+        Assert.True(store.Save());
+        string shot = Path.Combine(folder, "fullscreen.png");
+        (int code, _, string stderr) = GameProcess.Run(xvfb, Timeout, "--mode", "window", "--size", "800x600", "--frames", "60", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stderr);
+        Assert.Contains("Window mode: full screen", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Png png = Png.Read(shot);
+        Assert.True(png.Width > 800 && png.Height > 600, $"the window kept its size: {png.Width}x{png.Height}");
+    }
+
     private static (int, int, int) ToInts((byte R, byte G, byte B) p) => (p.R, p.G, p.B);
 
     private static double Variance(Png png)
