@@ -46,6 +46,9 @@ public sealed class LaunchOptions
     /// <summary>A file of scripted mouse and keyboard input to replay into the window (a developer's and smoke test's tool).</summary>
     public string? InputScriptPath { get; init; }
 
+    /// <summary>Record the sound into this WAV file instead of playing it; null = the speakers (when there are any).</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>No window and no audio device: the same frame loop at a fixed 1/60 s step.</summary>
     public bool Headless { get; init; }
 

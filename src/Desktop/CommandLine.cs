@@ -19,7 +19,7 @@ public static class CommandLine
           --levels-file FILE             play the levels of FILE instead of the built-in levels file
           --seed N                       seed of the game's random numbers (default: a fresh one)
           --size WxH                     window size in logical pixels (default 1280x720)
-          --fullscreen                   start full screen (F11 toggles)
+          --fullscreen                   start full screen (F11 toggles and remembers, as the settings do)
           --data-dir DIR                 where settings, log.txt and other files go
                                          (also SNOWDOWN_DATA_DIR; default ~/.local/share/snowdown)
           --frames N                     quit cleanly after N frames
@@ -27,6 +27,8 @@ public static class CommandLine
           --input-script FILE            replay scripted mouse and keyboard input into the window
                                          (a developer's tool: one 'FRAME ACTION ...' step a line)
           --headless                     no window, no audio: the frame loop at a fixed 1/60 s step
+          --audio-out FILE.wav           record what would be heard into a 44.1 kHz WAV file, one
+                                         frame's worth per frame (in place of the speakers; works headless)
           --stats                        print frame-time, draw-call and allocation figures at exit
                                          (windowed runs are then uncapped, to measure the real cost)
           --autoplay                     a bot plays (with --level N it plays level N), through the
@@ -49,7 +51,7 @@ public static class CommandLine
         int width = 1280, height = 720, frames = 0;
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
         (int First, int Last)? levels = null;
-        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null;
+        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -124,6 +126,10 @@ public static class CommandLine
                     error = Value(args, ref i, inline, name, out string script) ?? (script.Length == 0 ? "--input-script expects a file path" : null);
                     inputScript = script;
                     break;
+                case "--audio-out":
+                    error = Value(args, ref i, inline, name, out string w) ?? (w.Length == 0 ? "--audio-out expects a file path" : null);
+                    audioOut = w;
+                    break;
                 default:
                     error = arg.StartsWith('-') ? "unknown option '" + arg + "'" : "unexpected argument '" + arg + "'";
                     break;
@@ -173,6 +179,7 @@ public static class CommandLine
             Frames = frames,
             ScreenshotPath = screenshot,
             InputScriptPath = inputScript,
+            AudioOutPath = audioOut,
             Headless = headless,
             Stats = stats,
             Autoplay = autoplay,

@@ -5,6 +5,7 @@ using System.Reflection;
 using Snowdown.Content;
 using Snowdown.Content.Arena;
 using Snowdown.Content.Scenes;
+using Snowdown.Core;
 using Snowdown.Desktop.Audio;
 using Snowdown.Desktop.Input;
 using Snowdown.Desktop.Platform;
@@ -139,8 +140,33 @@ public static class DesktopHost
         return string.Create(CultureInfo.InvariantCulture, $"warm: after a warm-up run of {frames} frames ({clock.SinceProcessStart - started:F1} s) of the same start in a throwaway world");
     }
 
+    // The recording device when the run was asked to record, else null.
+    private static RecordingAudioDevice? Recorder(World world, LaunchOptions options)
+    {
+        if (options.AudioOutPath == null)
+        {
+            return null;
+        }
+
+        RecordingAudioDevice recorder;
+        try
+        {
+            recorder = new RecordingAudioDevice(options.AudioOutPath, world.Time);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Error("Cannot record the sound to " + options.AudioOutPath + ": " + e.Message);
+            return null;
+        }
+
+        world.Module<AudioSystem>().Device = recorder;
+        world.Log.Info("Recording the sound to " + Path.GetFullPath(options.AudioOutPath));
+        return recorder;
+    }
+
     private static int RunHeadless(World world, LaunchOptions options, FrameClock clock, string? warmth)
     {
+        using RecordingAudioDevice? recorder = Recorder(world, options);
         LoadGameScene(world, options);
         var stats = new FrameStats { Warmth = warmth };
         const float Step = HeadlessHost.DefaultDelta;
@@ -209,14 +235,15 @@ public static class DesktopHost
             SetTargetFPS(rate is >= 30 and <= 480 ? rate : 60);
         }
 
-        if (options.Fullscreen)
-        {
-            ToggleBorderlessWindowed();
-        }
+        // The stored setting decides, --fullscreen forces it for this run; F11 flips the setting, which is saved.
+        GameSettings settings = world.Module<GameSettings>();
+        bool forceFullscreen = options.Fullscreen;
+        var windowMode = new WindowModeSwitch();
+        ApplyWindowMode(world, windowMode, settings.Fullscreen || forceFullscreen);
 
         var renderer = new RaylibRenderer(world.Log);
         double rendererAt = clock.SinceProcessStart;
-        IAudioDevice audio = RaylibAudioDevice.Open(world.Log);
+        IAudioDevice audio = (IAudioDevice?)Recorder(world, options) ?? RaylibAudioDevice.Open(world.Log);
         double audioAt = clock.SinceProcessStart;
         world.Module<AudioSystem>().Device = audio;
         var input = new DesktopInput(world);
@@ -243,8 +270,11 @@ public static class DesktopHost
 
             if (IsKeyPressed(Raylib_cs.KeyboardKey.F11))
             {
-                ToggleBorderlessWindowed();
+                settings.Fullscreen = !(settings.Fullscreen || forceFullscreen);
+                forceFullscreen = false;
             }
+
+            ApplyWindowMode(world, windowMode, settings.Fullscreen || forceFullscreen);
 
             if (shot != null && frames == options.Frames - 1)
             {
@@ -277,6 +307,14 @@ public static class DesktopHost
         (audio as IDisposable)?.Dispose();
         CloseWindow();
         return code;
+    }
+
+    private static void ApplyWindowMode(World world, WindowModeSwitch windowMode, bool fullscreen)
+    {
+        if (windowMode.Apply(fullscreen))
+        {
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window mode: {(fullscreen ? "full screen" : "window")} {GetScreenWidth()}x{GetScreenHeight()}"));
+        }
     }
 
     private static int Finish(World world, LaunchOptions options, FrameStats stats, long frames, RaylibRenderer? renderer)

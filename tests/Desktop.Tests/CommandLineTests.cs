@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "1280")]
     [InlineData("--size", "10x10")]
     [InlineData("--seed")]
+    [InlineData("--audio-out")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("stray")]
@@ -38,7 +39,7 @@ public sealed class CommandLineTests
         LaunchOptions o = CommandLine.Parse(
         [
             "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
-            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels-file", "try.json", "--input-script", "steps.txt",
+            "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels-file", "try.json", "--input-script", "steps.txt", "--audio-out", "run.wav",
         ]).Options!;
 
         Assert.Equal(3, o.PlayMode);
@@ -50,6 +51,7 @@ public sealed class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal("try.json", o.LevelsFile);
+        Assert.Equal("run.wav", o.AudioOutPath);
         Assert.True(o.Stats);
         Assert.Equal("steps.txt", o.InputScriptPath);
         Assert.False(o.Headless);

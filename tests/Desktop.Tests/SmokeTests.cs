@@ -53,6 +53,29 @@ public sealed class SmokeTests : IDisposable
         Assert.True(census.RootElement.GetProperty("levels")[0].GetProperty("won").GetBoolean());
     }
 
+    [Fact]
+    public void Headless_run_records_a_frame_of_sound_per_frame_into_the_wav_file()
+    {
+        string wav = Path.Combine(folder, "run.wav");
+        (int code, _, string stderr) = GameProcess.Run(false, Timeout,
+            "--headless", "--mode", "window", "--frames", "300", "--data-dir", Path.Combine(folder, "data"), "--audio-out", wav);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stderr);
+        byte[] bytes = File.ReadAllBytes(wav);
+        Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 22));
+        int dataBytes = BitConverter.ToInt32(bytes, 40);
+        Assert.Equal(300 * 44100 / 60 * 4, dataBytes);
+        Assert.Equal(bytes.Length - 44, dataBytes);
+        int loudest = 0;
+        for (int i = 44; i < bytes.Length; i += 2)
+        {
+            loudest = Math.Max(loudest, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+        }
+
+        Assert.True(loudest > 1000, "the menus' music is missing from the recording");
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--mode", "sideways")]
@@ -192,4 +215,21 @@ public sealed class SmokeTests : IDisposable
     }
 
     private Png Shot(string name) => Png.Read(Path.Combine(folder, name));
+
+    [SkippableFact]
+    public void A_stored_full_screen_setting_switches_the_window_to_the_monitors_size()
+    {
+        bool xvfb = GameProcess.RequireWindow();
+        string data = Path.Combine(folder, "fullscreen");
+        var store = new Snowdown.Engine.Platform.SettingsStore(data, new Snowdown.Engine.Platform.EngineLog());
+        store.SetInt(Snowdown.Core.GameSettings.FullscreenKey, 1);
+        Assert.True(store.Save());
+        string shot = Path.Combine(folder, "fullscreen.png");
+        (int code, _, string stderr) = GameProcess.Run(xvfb, Timeout, "--mode", "window", "--size", "800x600", "--frames", "60", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stderr);
+        Assert.Contains("Window mode: full screen", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Png png = Png.Read(shot);
+        Assert.True(png.Width > 800 && png.Height > 600, $"the window kept its size: {png.Width}x{png.Height}");
+    }
 }

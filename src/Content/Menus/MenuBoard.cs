@@ -14,7 +14,8 @@ namespace Snowdown.Content.Menus;
 /// <summary>
 /// The menu board: a world-space canvas with a header strip (totals on the main menu and the map, the level
 /// number elsewhere) and the eight screens side by side under the scroll root, in index order: main menu, level
-/// map, pre-level, final, post-level, reward wheel, level failed, settings. Wires every widget into the
+/// map, pre-level, final, post-level, reward wheel, level failed, settings, and the settings' second page (volumes,
+/// look, field of view, hands, language, full screen, frame rate). Wires every widget into the
 /// <see cref="GUIManager"/>.
 /// </summary>
 public static class MenuBoard
@@ -64,6 +65,7 @@ public static class MenuBoard
         ResultsBoard.BuildRewardWheel(world, gui, Screen(world, gui, scroll.Transform, "RewardWheel"));
         BuildFailed(world, gui, actions, Screen(world, gui, scroll.Transform, "LevelFailed"));
         BuildSettings(world, gui, actions, Screen(world, gui, scroll.Transform, "Settings"));
+        BuildMoreSettings(world, gui, Screen(world, gui, scroll.Transform, "MoreSettings"));
         return canvas;
     }
 
@@ -224,7 +226,40 @@ public static class MenuBoard
         MenuKit.Caption(world, card, "PopupsCaption", "Settings-Popups-Key", 60f, Centre, new Vector2(560f, 100f), new Vector2(-250f, 10f), MenuKit.Ice);
         gui.popupToggleText = Toggle(world, card, "Popups", new Vector2(250f, 10f), gui, nameof(GUIManager.ChangePopupValue));
         MenuKit.Button(world, card, "ChangeMode", "Settings-Change-Mode-Key", new Vector2(620f, 130f), new Vector2(0f, -160f), MenuKit.Pine, actions, nameof(MenuActions.ChangeMode), 52f);
+        MenuKit.ScreenButton(world, card, "More", "Settings-More-Key", new Vector2(420f, 100f), new Vector2(0f, -300f), MenuKit.NightLight, gui, MoreSettingsScreen, 48f);
         MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
+    }
+
+    /// <summary>The index of the settings' second page among the screens.</summary>
+    public const int MoreSettingsScreen = 8;
+
+    // Caption keys of the second page's rows, in <see cref="SettingRow"/> order: five rows in two columns.
+    private static readonly string[] RowKeys =
+    [
+        "Settings-Music-Volume-Key", "Settings-Effects-Volume-Key", "Settings-Mouse-Key", "Settings-Touch-Key", "Settings-Invert-Key",
+        "Settings-Fov-Key", "Settings-Left-Handed-Key", "Settings-Language-Key", "Settings-Fullscreen-Key", "Settings-Frame-Rate-Key",
+    ];
+
+    private static void BuildMoreSettings(World world, GUIManager gui, Transform card)
+    {
+        MenuKit.Caption(world, card, "Title", "Menu-Settings-Key", 72f, Centre, new Vector2(1200f, 100f), new Vector2(0f, 345f), MenuKit.Snow);
+        SettingsPage page = card.SceneObject.AddComponent<SettingsPage>();
+        for (int row = 0; row < RowKeys.Length; row++)
+        {
+            float x = row < 5 ? -385f : 385f;
+            float y = 225f - ((row % 5) * 115f);
+            string name = ((SettingRow)row).ToString();
+            MenuKit.Caption(world, card, name + "Caption", RowKeys[row], 40f, Centre, new Vector2(330f, 100f), new Vector2(x - 195f, y), MenuKit.Ice);
+            Button lower = MenuKit.Face(world, card, name + "Lower", new Vector2(76f, 76f), new Vector2(x + 40f, y), MenuKit.NightLight);
+            lower.OnClick.AddCall(page, nameof(SettingsPage.Decrease), row);
+            MenuKit.Value(world, lower.Transform, "Sign", "-", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
+            page.values.Add(MenuKit.Value(world, card, name + "Value", string.Empty, 36f, Centre, new Vector2(180f, 90f), new Vector2(x + 170f, y), MenuKit.Gold));
+            Button higher = MenuKit.Face(world, card, name + "Higher", new Vector2(76f, 76f), new Vector2(x + 300f, y), MenuKit.Holly);
+            higher.OnClick.AddCall(page, nameof(SettingsPage.Increase), row);
+            MenuKit.Value(world, higher.Transform, "Sign", "+", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
+        }
+
+        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 7, 48f);
     }
 
     private static UiText Toggle(World world, Transform card, string name, Vector2 place, GUIManager gui, string method)

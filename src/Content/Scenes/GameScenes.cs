@@ -31,6 +31,9 @@ public static class GameScenes
             GameWorld.Use(world);
         }
 
+        // The player's settings apply from the first frame on (volumes, look, field of view, hands, language).
+        world.Module<Snowdown.Core.GameSettings>();
+
         LanguageSources.RegisterAll(world.Resources);
         world.Scenes.Register(LoaderSceneName, LoaderScene.Build);
         world.Scenes.Register(GameSceneName, w => GameScene.Build(w, options));

@@ -21,6 +21,7 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool loop;
     private bool mute;
+    private bool isMusic;
     private float time;
 
     [NonSerialized]
@@ -66,6 +67,17 @@ public sealed class AudioSource : Behaviour
         set
         {
             loop = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Whether the source plays music: it then follows <see cref="AudioSystem.MusicVolume"/> instead of <see cref="AudioSystem.EffectsVolume"/>.</summary>
+    public bool IsMusic
+    {
+        get => isMusic;
+        set
+        {
+            isMusic = value;
             Refresh();
         }
     }
@@ -384,7 +396,12 @@ public sealed class AudioSource : Behaviour
     private float FinalVolume(float scale)
     {
         AudioSystem? system = World.FindModule<AudioSystem>();
-        return mute ? 0f : volume * scale * (system?.MasterVolume ?? 1f);
+        if (mute || system == null)
+        {
+            return mute ? 0f : volume * scale;
+        }
+
+        return volume * scale * system.MasterVolume * (isMusic ? system.MusicVolume : system.EffectsVolume);
     }
 
     private void StopVoice()

@@ -15,6 +15,8 @@ public sealed class AudioSystem : EngineModule
     private readonly List<AudioSource> active = [];
     private IAudioDevice device = new NullAudioDevice();
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool paused;
 
     /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
@@ -54,10 +56,29 @@ public sealed class AudioSystem : EngineModule
         set
         {
             masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
-            for (int i = 0; i < active.Count; i++)
-            {
-                active[i].Refresh();
-            }
+            RefreshAll();
+        }
+    }
+
+    /// <summary>Factor 0..1 on the volume of sources marked <see cref="AudioSource.IsMusic"/> (the player's music volume).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : musicVolume;
+            RefreshAll();
+        }
+    }
+
+    /// <summary>Factor 0..1 on the volume of every other source (the player's effects volume).</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : effectsVolume;
+            RefreshAll();
         }
     }
 
@@ -86,6 +107,14 @@ public sealed class AudioSystem : EngineModule
 
     /// <summary>Sources playing, scheduled, paused or with one-shots.</summary>
     public int ActiveSourceCount => active.Count;
+
+    private void RefreshAll()
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            active[i].Refresh();
+        }
+    }
 
     internal void Track(AudioSource source)
     {

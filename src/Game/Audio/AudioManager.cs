@@ -62,6 +62,9 @@ public sealed class AudioManager : Component
             music.Pitch = Game.NormalMusicPitch;
         }
 
+        // The player's music volume applies to this source; every other sound follows the effects volume.
+        music.IsMusic = true;
+
         // Created after the records (a reloaded scene keeps none, so usually the first fade applies the switch).
         Game? game = Game.instance;
         if (game is not null)

@@ -34,6 +34,17 @@ public static class Localization
         };
     }
 
+    /// <summary>Counts reloads, so labels can tell when to look their texts up again.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Drops the loaded table: the next look-up loads the language chosen now.</summary>
+    public static void Reload()
+    {
+        s_values = null;
+        s_loadedFor = null;
+        Version++;
+    }
+
     /// <summary>The text of <paramref name="key"/> in the current language, or the key itself.</summary>
     public static string Get(string key)
     {
@@ -83,9 +94,17 @@ public static class Localization
         if (s_values is null || !ReferenceEquals(s_loadedFor, world))
         {
             string locale;
+            string chosen = world.Module<GameSettings>().Language;
             try
             {
-                locale = world.Module<PlatformServices>().Locale.Current ?? FallbackLanguage;
+                if (chosen != GameSettings.Languages[0])
+                {
+                    locale = chosen;
+                }
+                else
+                {
+                    locale = world.Module<PlatformServices>().Locale.Current ?? FallbackLanguage;
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

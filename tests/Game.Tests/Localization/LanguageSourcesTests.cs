@@ -17,6 +17,8 @@ public sealed class LanguageSourcesTests
         "Menu-Total-Score-Key", "Menu-Tagline-Key", "Menu-Play-Key", "Menu-Settings-Key", "Menu-Back-Key", "Menu-Menu-Key", "Menu-Next-Key",
         "Menu-Continue-Key", "Menu-Try-Again-Key", "Menu-Watch-Ad-Key", "Menu-No-Ad-Key", "Map-Title-Key", "Map-Santa-Key", "Final-Title-Key",
         "Final-Text-Key", "Level-Failed-Key", "Failed-Hint-Key", "Wheel-Title-Key", "Settings-Music-Key", "Settings-Popups-Key", "Settings-Change-Mode-Key",
+        "Settings-More-Key", "Settings-Music-Volume-Key", "Settings-Effects-Volume-Key", "Settings-Mouse-Key", "Settings-Touch-Key", "Settings-Invert-Key",
+        "Settings-Fov-Key", "Settings-Left-Handed-Key", "Settings-Language-Key", "Settings-Fullscreen-Key", "Settings-Frame-Rate-Key", "Language-System-Key",
         "Result-Time-Key", "Result-Accuracy-Key", "Result-Parcels-Key", "Result-Enemies-Key", "Result-New-Best-Key", "Result-Reach-Key", "Result-Santa-Lock-Key",
         "Board-Open-Key", "Board-Title-Key", "Board-Everybody-Key", "Board-Friends-Key", "Board-Level-Key", "Board-Global-Key",
         "Progress-Set-Aside-Key", "Progress-Unreadable-Key",
