@@ -169,24 +169,27 @@ public static class DesktopHost
         using RecordingAudioDevice? recorder = Recorder(world, options);
         LoadGameScene(world, options);
         var stats = new FrameStats { Warmth = warmth };
+        var phase = new PlayPhase();
         const float Step = HeadlessHost.DefaultDelta;
         long frames = 0;
         clock.Tick();
         while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
+            phase.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             world.RunFrame(Step);
             double work = clock.Now - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
-            stats.Add(clock.Tick(), work, 0, allocated);
+            stats.Add(clock.Tick(), work, 0, allocated, phase.AfterFrame(Step));
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene run");
             }
         }
 
+        stats.Levels = phase.Levels;
         return Finish(world, options, stats, frames, null);
     }
 
@@ -255,6 +258,7 @@ public static class DesktopHost
         double sceneAt = clock.SinceProcessStart;
 
         var stats = new FrameStats();
+        var phase = new PlayPhase();
         string? shot = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
         long frames = 0;
         clock.Tick();
@@ -283,6 +287,7 @@ public static class DesktopHost
 
             script?.BeforeFrame(frames, renderer);
             renderer.Hint = input.Hint;
+            phase.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             BeginDrawing();
@@ -292,7 +297,7 @@ public static class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             double interval = clock.Tick();
-            stats.Add(interval, work, renderer.DrawCalls, allocated);
+            stats.Add(interval, work, renderer.DrawCalls, allocated, phase.AfterFrame(interval));
             delta = (float)interval;
             if (frames == 1)
             {
@@ -302,6 +307,7 @@ public static class DesktopHost
             }
         }
 
+        stats.Levels = phase.Levels;
         int code = Finish(world, options, stats, frames, renderer);
         renderer.Dispose();
         (audio as IDisposable)?.Dispose();
