@@ -88,6 +88,12 @@ public sealed class World : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Scratch of the template copier: template parts to their copies (empty between copies).</summary>
+    internal Dictionary<object, object> CloneMap { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Scratch of the template copier: each template component with its copy (empty between copies).</summary>
+    internal List<(Component Original, Component Copy)> ClonePairs { get; } = new();
+
     internal RoutineScheduler Routines { get; }
 
     internal DelayedCallScheduler DelayedCalls { get; }
