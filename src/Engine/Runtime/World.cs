@@ -96,6 +96,9 @@ public sealed class World : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Destroyed copies of recyclable templates, kept for reuse.</summary>
+    internal TemplateRecycler Recycler { get; } = new();
+
     internal DelayedCallScheduler DelayedCalls { get; }
 
     /// <summary>The module of type <typeparamref name="T"/>, created and attached on first use.</summary>
@@ -344,7 +347,14 @@ public sealed class World : IDisposable
             WarnDestroyed(template, nameof(Instantiate));
         }
 
-        return TemplateCloner.Clone(template, this);
+        if (!template.Recyclable)
+        {
+            return TemplateCloner.Clone(template, this);
+        }
+
+        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? TemplateCloner.Clone(template, this);
+        copy.recycleTemplate = template;
+        return copy;
     }
 
     private void Place(SceneObject copy, Transform? parent)

@@ -81,7 +81,7 @@ internal static class TemplateCloner
         return copy;
     }
 
-    private static void Remap(object target, Type type, Dictionary<object, object> map)
+    internal static void Remap(object target, Type type, Dictionary<object, object> map)
     {
         foreach (FieldPlan plan in PlanOf(type))
         {
