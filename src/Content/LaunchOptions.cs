@@ -69,4 +69,10 @@ public sealed class LaunchOptions
 
     /// <summary>Run the renderer showcase (the arena preview) instead of the game.</summary>
     public bool Preview { get; init; }
+
+    /// <summary>
+    /// A developer's staged moment of play to look at (and, with <see cref="ScreenshotPath"/>, save): the game
+    /// plays it by itself through the player's controls; null = a normal start.
+    /// </summary>
+    public string? Showcase { get; init; }
 }
