@@ -30,6 +30,7 @@ public sealed class ShowcaseWatcher : Component
     // How long it waits for another moment after a picture, and how many pictures it takes at most.
     private const int FramesToNextMoment = 240;
     private const int MaxShots = 4;
+    private const int FramesToTimedPickup = 1800;
 
     // Within this angle of the view's centre counts as in view (a 16:9 window shows about ±40° across).
     private const float InViewCos = 0.9f;
@@ -127,7 +128,7 @@ public sealed class ShowcaseWatcher : Component
         {
             Seen("the reward prize in view");
         }
-        else if (taken == 1 && spawn.m_pickupSpawnPositions is { } slots && InView(slots, eye.Transform))
+        else if (taken == 1 && spawn.m_pickupSpawnPositions is { } slots && InView(slots, eye.Transform) && !PopupOpen())
         {
             Seen("a timed pickup in view");
         }
@@ -173,7 +174,9 @@ public sealed class ShowcaseWatcher : Component
         World.Screenshots.Request(path);
 
         // Another moment soon after (the next strike, the boss's next jump) gets its own picture.
-        quitIn = taken >= MaxShots || moment == "gun" ? FramesToQuit : FramesToNextMoment;
+        // Timed pickups fly in some seconds into the level, after the prize.
+        quitIn = taken >= MaxShots || moment == "gun" || (moment == "prize" && taken >= 2) ? FramesToQuit
+            : moment == "prize" ? FramesToTimedPickup : FramesToNextMoment;
     }
 
     /// <summary>The file of the <paramref name="n"/>th picture: the path asked for, then "name-2.png" and on.</summary>
@@ -226,6 +229,9 @@ public sealed class ShowcaseWatcher : Component
 
         return false;
     }
+
+    // A tutorial popup stands in front of the slots when it opens.
+    private bool PopupOpen() => World.FindFirst<Snowdown.UI.HUDPopup>() is { IsClosing: false };
 
     private static bool Ahead(Vector3 point, Transform eye)
     {
