@@ -273,6 +273,11 @@ public static class DesktopHost
         world.Module<AudioSystem>().Device = audio;
         IInputSource? replaying = world.Module<InputSystem>().Source as InputPlayback;
         var input = new DesktopInput(world);
+        if (replaying == null)
+        {
+            world.Module<RunHistory>().Watch = new ReplayWatcher(world.Application.DataFolder, world.Log, options.Width, options.Height).Watch;
+        }
+
         if (replaying != null)
         {
             // A replay plays the recorded controls; the window's own only close it.
@@ -290,7 +295,7 @@ public static class DesktopHost
         long frames = 0;
         clock.Tick();
         float delta = HeadlessHost.DefaultDelta;
-        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames) && !ReplayOver(world))
+        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames) && !ReplayOver(world, ReplayHoldFrames))
         {
             if (WindowShouldClose())
             {
@@ -310,6 +315,11 @@ public static class DesktopHost
             if (shot != null && frames == options.Frames - 1)
             {
                 renderer.CaptureTo = shot;
+            }
+
+            if (replaying is InputPlayback playback)
+            {
+                SkipToTheLevel(world, playback);
             }
 
             script?.BeforeFrame(frames, renderer);
@@ -344,7 +354,20 @@ public static class DesktopHost
     private static float NextDelta(World world, float measured) =>
         world.Module<InputSystem>().Source is InputPlayback playback ? playback.NextDelta : measured;
 
-    private static bool ReplayOver(World world) => world.Module<InputSystem>().Source is InputPlayback { Finished: true };
+    // Plays a replay's frames before its level undrawn, a burst per drawn frame, so the window stays responsive.
+    private static void SkipToTheLevel(World world, InputPlayback playback)
+    {
+        for (int burst = 0; burst < 40 && playback.FramesPlayed < playback.SkipTo; burst++)
+        {
+            world.RunFrame(playback.NextDelta);
+        }
+    }
+
+    // A watched replay holds its last moment this long (frames after the last recorded one) before its window closes.
+    private const int ReplayHoldFrames = 180;
+
+    private static bool ReplayOver(World world, int holdFrames = 0) =>
+        world.Module<InputSystem>().Source is InputPlayback { Finished: true } playback && playback.FramesPastEnd++ >= holdFrames;
 
     private static void ApplyWindowMode(World world, WindowModeSwitch windowMode, bool fullscreen)
     {

@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using System.IO;
-using System.Reflection;
 using System.Text;
 using Snowdown.Content.Levels;
 using Snowdown.Core;
@@ -62,19 +61,24 @@ public static class RunHistorySetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(replay);
         RunHistory history = Begin(world, options, keep: false);
-        var playback = new InputPlayback(replay.Input);
+        // A watcher joins a second before the level starts.
+        var playback = new InputPlayback(replay.Input) { SkipTo = replay.LevelStartFrame - 60 };
         world.Module<InputSystem>().Source = playback;
         world.Module<LevelLauncher>().Script(replay.Launches);
         return (history, playback);
     }
 
     /// <summary>
-    /// The version of the game's content: the build and the levels it plays. A replay only replays on the content
-    /// it was made on.
+    /// The version of the game's content: the code of the engine, the game and the content (their builds' module ids,
+    /// which the deterministic build derives from the code itself) and the levels it plays. A replay only replays on
+    /// the content it was made on.
     /// </summary>
     public static string ContentHash(string? levelsFile)
     {
-        string build = typeof(RunHistorySetup).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+        string build = string.Join(",",
+            typeof(Engine.Runtime.World).Assembly.ManifestModule.ModuleVersionId,
+            typeof(Game).Assembly.ManifestModule.ModuleVersionId,
+            typeof(RunHistorySetup).Assembly.ManifestModule.ModuleVersionId);
         string levels = levelsFile == null ? LevelLoader.BundledText() : ReadOrEmpty(levelsFile);
         ulong hash = 14695981039346656037UL;
         foreach (byte b in Encoding.UTF8.GetBytes(build + "\n" + levels))

@@ -43,6 +43,36 @@ public sealed class RunHistory : EngineModule
     public int Endings { get; private set; }
 
     /// <summary>
+    /// Shows the best run of a level again (the desktop opens a replay window); null where that cannot be done, and
+    /// the progress screen then offers no watch button.
+    /// </summary>
+    public Action<int>? Watch { get; set; }
+
+    /// <summary>
+    /// The stored runs of <paramref name="level"/>, oldest first, and whether a best run is kept to watch: read from
+    /// the file when asked (a menu screen opening, never a frame of play). Empty when there is no history.
+    /// </summary>
+    public (List<RunRecord> Runs, bool HasBest) Read(int level)
+    {
+        string path = System.IO.Path.Combine(World.Application.DataFolder, RunHistoryDatabase.FileName);
+        if (!System.IO.File.Exists(path))
+        {
+            return (new List<RunRecord>(), false);
+        }
+
+        try
+        {
+            using RunHistoryDatabase db = RunHistoryDatabase.Open(path);
+            return (db.Runs(level), db.ReplayOf(level) != null);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or System.IO.IOException or System.IO.InvalidDataException)
+        {
+            World.Log.Warning("The run history cannot be read (" + e.Message + ")");
+            return (new List<RunRecord>(), false);
+        }
+    }
+
+    /// <summary>
     /// Records the run from its first frame for replays, begun as <paramref name="start"/> says. Call before the first
     /// frame.
     /// </summary>

@@ -23,6 +23,15 @@ public sealed class InputPlayback : IInputSource
     /// <summary>Frames played so far.</summary>
     public long FramesPlayed { get; private set; }
 
+    /// <summary>
+    /// A watcher's host runs the frames before this one as fast as it can, without drawing them: the menus before the
+    /// level are not what the replay is for. 0: none skipped.
+    /// </summary>
+    public long SkipTo { get; set; }
+
+    /// <summary>Frames run since the tape ran out (the host's to count: the playback only plays).</summary>
+    public int FramesPastEnd { get; set; }
+
     /// <summary>Whether every frame of the tape has been played.</summary>
     public bool Finished => FramesPlayed >= tape.FrameCount;
 
