@@ -71,7 +71,11 @@ internal static class GameProcess
     public static (int ExitCode, string StdOut, string StdErr) RunUnderXvfb(string serverArgs, TimeSpan timeout, params string[] args) =>
         Run(serverArgs, timeout, null, args);
 
-    private const string DefaultServer = "-screen 0 1280x720x24";
+    /// <summary>
+    /// The X server's arguments. -noreset, because a server that resets when its last client leaves signals
+    /// xvfb-run again, and a signal landing during xvfb-run's clean-up turns the game's exit code into 5.
+    /// </summary>
+    public const string DefaultServer = "-screen 0 1280x720x24 -noreset";
 
     private static (int ExitCode, string StdOut, string StdErr) Run(string? xvfbServerArgs, TimeSpan timeout, (string Name, string? Value)[]? environment, string[] args)
     {

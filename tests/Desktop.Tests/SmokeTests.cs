@@ -112,7 +112,7 @@ public sealed class SmokeTests : IDisposable
         }
 
         string data = Path.Combine(folder, "no-glx");
-        (int code, string stdout, string stderr) = GameProcess.RunUnderXvfb("-screen 0 1280x720x24 -extension GLX", Timeout, "--mode", "vr", "--data-dir", data);
+        (int code, string stdout, string stderr) = GameProcess.RunUnderXvfb(GameProcess.DefaultServer + " -extension GLX", Timeout, "--mode", "vr", "--data-dir", data);
 
         AssertRefusedOnce(code, stdout, stderr, data, "has no OpenGL (GLX extension)");
     }
