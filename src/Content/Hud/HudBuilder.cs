@@ -119,6 +119,8 @@ public static class HudBuilder
         button.TargetGraphic = face;
         button.HighlightedColor = new Vector4(0.85f, 1f, 0.9f, 1f);
         button.OnClick.AddCall(popup, nameof(HUDPopup.ClickedConfirm));
+        // Its only answer is also its way out.
+        button.IsCancel = true;
         popup.buttonConfirm = button;
         UiText caption = Label(buttonObject, "Caption", "Hud-Confirm-Key", 56f, Snow, TextAlignment.MiddleCenter);
         RectTransform.Of(caption.SceneObject).Stretch();

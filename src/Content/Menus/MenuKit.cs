@@ -79,6 +79,14 @@ internal static class MenuKit
         return button;
     }
 
+    /// <summary>A screen's way back: a <see cref="ScreenButton"/> that a gamepad's B or Backspace also presses.</summary>
+    internal static Button BackButton(World world, Transform parent, string name, string key, Vector2 size, Vector2 position, Vector4 color, GUIManager gui, int screen, float fontSize = 56f)
+    {
+        Button button = ScreenButton(world, parent, name, key, size, position, color, gui, screen, fontSize);
+        button.IsCancel = true;
+        return button;
+    }
+
     /// <summary>A button face without a binding: a snow rim and a coloured face that lights up under the pointer.</summary>
     internal static Button Face(World world, Transform parent, string name, Vector2 size, Vector2 position, Vector4 color)
     {

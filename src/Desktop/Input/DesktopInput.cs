@@ -87,6 +87,9 @@ public sealed class DesktopInput : IInputSource
         float trigger = pad ? GetGamepadAxisMovement(Gamepad, PadAxis.RightTrigger) : -1f;
         bool padA = pad && IsGamepadButtonDown(Gamepad, Pad.RightFaceDown);
         bool padB = pad && IsGamepadButtonDown(Gamepad, Pad.RightFaceRight);
+        // The d-pad walks as the left stick does, and moves the menus' focus.
+        float padX = pad ? Button(Pad.LeftFaceRight) - Button(Pad.LeftFaceLeft) : 0f;
+        float padY = pad ? Button(Pad.LeftFaceUp) - Button(Pad.LeftFaceDown) : 0f;
 
         // Without a head tracker the left button is a finger on the touch screen, which throws on its own.
         bool leftFires = headMode && IsMouseButtonDown(RlMouse.Left);
@@ -96,8 +99,8 @@ public sealed class DesktopInput : IInputSource
         raw.SetButton("Jump", IsKeyDown(RlKey.Space) || padA);
         raw.SetButton("Submit", IsKeyDown(RlKey.Enter) || padA);
         raw.SetButton("Cancel", IsKeyDown(RlKey.Escape) || padB);
-        raw.SetAxis("Horizontal", Math.Clamp(Key(RlKey.D) - Key(RlKey.A) + lx, -1f, 1f));
-        raw.SetAxis("Vertical", Math.Clamp(Key(RlKey.W) - Key(RlKey.S) - ly, -1f, 1f));
+        raw.SetAxis("Horizontal", Math.Clamp(Key(RlKey.D) - Key(RlKey.A) + lx + padX, -1f, 1f));
+        raw.SetAxis("Vertical", Math.Clamp(Key(RlKey.W) - Key(RlKey.S) - ly + padY, -1f, 1f));
         raw.SetAxis("Strafe", Math.Clamp(Key(RlKey.E) - Key(RlKey.Q), -1f, 1f));
         raw.SetAxis("Mouse X", delta.X * 0.1f);
         raw.SetAxis("Mouse Y", -delta.Y * 0.1f);
@@ -109,6 +112,8 @@ public sealed class DesktopInput : IInputSource
     }
 
     private static float Key(RlKey key) => IsKeyDown(key) ? 1f : 0f;
+
+    private static float Button(Pad button) => IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
 

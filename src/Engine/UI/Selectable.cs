@@ -14,6 +14,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool interactable = true;
     private int hovering;
     private bool pressed;
+    private bool focused;
 
     /// <summary>Whether the control itself accepts pointers (see <see cref="IsInteractable"/> for the groups).</summary>
     public bool Interactable
@@ -46,6 +47,18 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Tint while not interactable.</summary>
     public Vector4 DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Whether keyboard or gamepad navigation (<see cref="UiNavigation"/>) has this control in focus; shown as highlighted.</summary>
+    public bool HasFocus => focused;
+
+    /// <summary>Whether a pointer rests on the control.</summary>
+    public bool IsHovered => hovering > 0;
+
+    /// <summary>
+    /// Marks the control that navigation's back input (Backspace, a gamepad's B) presses while it is on view: a
+    /// screen's way back.
+    /// </summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>The state the control shows now.</summary>
     public SelectionState State
     {
@@ -61,7 +74,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
                 return SelectionState.Pressed;
             }
 
-            return hovering > 0 ? SelectionState.Highlighted : SelectionState.Normal;
+            return hovering > 0 || focused ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -100,6 +113,18 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         pressed = false;
+        ApplyState();
+    }
+
+    /// <summary>Navigation's submit (Enter, a gamepad's A) on the focused control, or its back input on a cancel control; nothing by default.</summary>
+    public virtual void OnSubmit()
+    {
+    }
+
+    /// <summary>Gives or takes navigation's focus.</summary>
+    internal void SetFocus(bool value)
+    {
+        focused = value;
         ApplyState();
     }
 
