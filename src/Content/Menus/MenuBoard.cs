@@ -167,7 +167,7 @@ public static class MenuBoard
         gui.preLevelMapItem = starsHolder.AddComponent<LevelMapItem>();
         MenuKit.Stars(world, starsHolder.Transform, gui.preLevelMapItem, 100f, Vector2.Zero);
 
-        MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f);
+        MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f).FocusFirst = true;
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
         MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 1, 48f);
         ResultsBoard.BuildLeaderboard(world, gui, card);
@@ -214,7 +214,7 @@ public static class MenuBoard
         MenuKit.Caption(world, card, "Title", "Level-Failed-Key", 100f, Centre, new Vector2(1400f, 140f), new Vector2(0f, 220f), MenuKit.Holly);
         gui.failSelectedLevel = gui.preSelectedLevel;
         MenuKit.Caption(world, card, "Hint", "Failed-Hint-Key", 48f, Centre, new Vector2(1300f, 90f), new Vector2(0f, 40f), MenuKit.Snow);
-        MenuKit.Button(world, card, "TryAgain", "Menu-Try-Again-Key", new Vector2(520f, 160f), new Vector2(260f, -220f), MenuKit.Holly, actions, nameof(MenuActions.TryAgain), 64f);
+        MenuKit.Button(world, card, "TryAgain", "Menu-Try-Again-Key", new Vector2(520f, 160f), new Vector2(260f, -220f), MenuKit.Holly, actions, nameof(MenuActions.TryAgain), 64f).FocusFirst = true;
         MenuKit.BackButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(400f, 160f), new Vector2(-260f, -220f), MenuKit.NightLight, gui, 0, 60f);
     }
 

@@ -95,6 +95,9 @@ internal static class MenuKit
         face.RaycastTarget = false;
         Button button = rim.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        // The keyboard's or gamepad's focus turns the snow rim gold, where a tint of a dark face would hardly show.
+        button.FocusGraphic = rim;
+        button.FocusTint = Gold;
         button.HighlightedColor = new Vector4(1.25f, 1.25f, 1.2f, 1f);
         button.PressedColor = new Vector4(0.8f, 0.8f, 0.8f, 1f);
         return button;

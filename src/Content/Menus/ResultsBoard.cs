@@ -92,6 +92,7 @@ internal static class ResultsBoard
         gui.postSantaLock = santaLock;
 
         gui.postNextLevelButton = MenuKit.Button(world, card, "Next", "Menu-Next-Key", new Vector2(460f, 130f), new Vector2(480f, -320f), MenuKit.Holly, gui, nameof(GUIManager.NextLevelButton), 60f);
+        gui.postNextLevelButton.FocusFirst = true;
         MenuKit.BackButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(360f, 110f), new Vector2(-480f, -340f), MenuKit.NightLight, gui, 0, 54f);
     }
 

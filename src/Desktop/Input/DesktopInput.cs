@@ -73,7 +73,7 @@ public sealed class DesktopInput : IInputSource
         bool headMode = world.Vr.IsDevicePresent && world.Module<InputSystem>().MouseLook.Enabled;
         UpdateCapture(headMode);
 
-        bool throwTapped = PollKeys(raw);
+        PollKeys(raw, out bool throwTapped, out bool enterTapped);
         // A captured cursor has no place of its own: it points where the view's centre (the reticle) is.
         Vector2 mouse = captured ? new Vector2(w * 0.5f, h * 0.5f) : GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, h - mouse.Y);
@@ -118,6 +118,11 @@ public sealed class DesktopInput : IInputSource
         raw.SetButton("Fire2", IsMouseButtonDown(RlMouse.Right) || padB || IsKeyDown(shieldKey));
         raw.SetButton("Fire3", IsMouseButtonDown(RlMouse.Middle));
         raw.SetButton("Jump", IsKeyDown(RlKey.Space) || padA);
+        if (enterTapped)
+        {
+            raw.SetButton("Submit", true);
+        }
+
         raw.SetButton("Submit", IsKeyDown(RlKey.Enter) || padA);
         raw.SetButton("Cancel", IsKeyDown(RlKey.Escape) || padB);
         raw.SetAxis("Horizontal", Math.Clamp(Key(RlKey.D) - Key(RlKey.A) + lx + padX, -1f, 1f));
@@ -138,10 +143,11 @@ public sealed class DesktopInput : IInputSource
 
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
 
-    // Reads the keys; says whether the throw key was tapped too briefly to show as held.
-    private bool PollKeys(RawInput raw)
+    // Reads the keys; says whether the throw key or Enter was tapped too briefly to show as held.
+    private void PollKeys(RawInput raw, out bool throwTapped, out bool enterTapped)
     {
-        bool throwTapped = false;
+        throwTapped = false;
+        enterTapped = false;
         ReadOnlySpan<(Snowdown.Engine.Input.KeyCode Key, RlKey Raylib)> pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
         {
@@ -157,10 +163,9 @@ public sealed class DesktopInput : IInputSource
                 raw.SetKey(key, true);
                 raw.SetKey(key, false);
                 throwTapped |= key == throwCode;
+                enterTapped |= key == Snowdown.Engine.Input.KeyCode.Return;
             }
         }
-
-        return throwTapped;
     }
 
     private void PollTouches(RawInput raw, bool headMode, int height)

@@ -50,6 +50,18 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Whether keyboard or gamepad navigation (<see cref="UiNavigation"/>) has this control in focus; shown as highlighted.</summary>
     public bool HasFocus => focused;
 
+    /// <summary>
+    /// A graphic that marks navigation's focus beyond the highlight (a button's rim, say): tinted with
+    /// <see cref="FocusTint"/> while focused, untinted otherwise. None by default.
+    /// </summary>
+    public Graphic? FocusGraphic { get; set; }
+
+    /// <summary>The tint of <see cref="FocusGraphic"/> while focused.</summary>
+    public Vector4 FocusTint { get; set; } = new(1f, 0.8f, 0.25f, 1f);
+
+    /// <summary>Marks the control navigation focuses first on its screen (its main action), ahead of the one highest up.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Whether a pointer rests on the control.</summary>
     public bool IsHovered => hovering > 0;
 
@@ -151,6 +163,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Sets the target graphic's tint from <see cref="State"/>.</summary>
     protected void ApplyState()
     {
+        if (FocusGraphic != null)
+        {
+            FocusGraphic.Tint = focused ? FocusTint : Vector4.One;
+        }
+
         if (TargetGraphic == null)
         {
             return;

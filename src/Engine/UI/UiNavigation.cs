@@ -11,8 +11,9 @@ namespace Snowdown.Engine.UI;
 /// (a gamepad's left stick and d-pad; held, they repeat), move the focus to the nearest control in that direction on
 /// the same canvas; "Submit" (Enter, a gamepad's A) presses the focused control; Backspace or "Cancel" (a gamepad's
 /// B) presses the control marked <see cref="Selectable.IsCancel"/> that is on view. The first move only shows a
-/// focus (on the control a pointer rests on, else the one highest up, screen overlays first); from then on a focus
-/// that leaves the view (its screen slid away) moves by itself to the first control of what is on view now. The
+/// focus (on the control a pointer rests on, else the one marked <see cref="Selectable.FocusFirst"/>, else the one
+/// highest up, screen overlays first); from then on a focus that leaves the view (its screen slid away) moves by
+/// itself to the first control of what is on view now, once that holds still. The
 /// focused control is shown highlighted. Using a pointer again (moving or clicking the mouse, a touch, the look
 /// stick) hands the controls back to it and hides the focus. A submit also cancels a gaze press made by the same
 /// button, so one press never acts twice. Escape is left alone: it is the game's own back key.
@@ -36,6 +37,8 @@ public sealed class UiNavigation : EngineModule
 
     private readonly List<Selectable> candidates = [];
     private Selectable? focused;
+    private Selectable? pending;
+    private Vector2 pendingCentre;
     private Vector2 stickDirection;
     private float repeatTimer;
 
@@ -103,8 +106,20 @@ public sealed class UiNavigation : EngineModule
 
         if (focused == null)
         {
-            // A focus that just appeared is shown first, so the same input does not also act on it.
-            Focus(FindFirst());
+            // A focus that just appeared is shown first, so the same input does not also act on it; and only once
+            // its control holds still, so a screen sliding in is not focused on whichever edge enters first.
+            Selectable? first = FindFirst();
+            if (first != null && ReferenceEquals(first, pending) && Vector2.DistanceSquared(Centre(first), pendingCentre) < 0.01f)
+            {
+                Focus(first);
+                pending = null;
+            }
+            else
+            {
+                pending = first;
+                pendingCentre = first == null ? default : Centre(first);
+            }
+
             return;
         }
 
@@ -126,7 +141,12 @@ public sealed class UiNavigation : EngineModule
         || MathF.Abs(input.GetAxis(LookXAxis)) > StickThreshold || MathF.Abs(input.GetAxis(LookYAxis)) > StickThreshold;
 
     /// <inheritdoc />
-    protected internal override void OnWorldDisposed() => candidates.Clear();
+    protected internal override void OnWorldDisposed()
+    {
+        candidates.Clear();
+        pending = null;
+        focused = null;
+    }
 
     // Running, interactable, visible, and with its centre inside its canvas (a screen sliding away leaves it).
     private static bool OnView(Selectable s)
@@ -240,13 +260,16 @@ public sealed class UiNavigation : EngineModule
         }
     }
 
+    // What a first focus goes to before the order on screen: the control a pointer rests on, then a screen's main action.
+    private static int Rank(Selectable s) => s.IsHovered ? 2 : s.FocusFirst ? 1 : 0;
+
     private Selectable? FindFirst()
     {
         Gather();
         Selectable? best = null;
         foreach (Selectable s in candidates)
         {
-            if (best == null || (s.IsHovered && !best.IsHovered) || (s.IsHovered == best.IsHovered && Before(s, best)))
+            if (best == null || Rank(s) > Rank(best) || (Rank(s) == Rank(best) && Before(s, best)))
             {
                 best = s;
             }

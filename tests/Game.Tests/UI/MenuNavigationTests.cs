@@ -163,7 +163,7 @@ public sealed class MenuNavigationTests
         Button play = g.Game.guiManager!.uiStates[2].Transform.Find("Card/Play")!.SceneObject.GetComponent<Button>()!;
         Assert.True(g.Host.StepUntil(() => play.IsActiveAndEnabled && play.IsInteractable(), 10 * Second), "the menus did not come back");
         pad.Down();
-        Assert.Equal("Scores", Focused(g));
+        Assert.Equal("Play", Focused(g));
         pad.B();
         g.StepFrames(Second);
         Assert.Equal(1, Screen(g));
@@ -196,6 +196,7 @@ public sealed class MenuNavigationTests
         keys.Key(KeyCode.Return);
         g.StepFrames(Second);
         Assert.Equal(8, Screen(g));
+        Assert.True(g.Game.guiManager!.totalScoreText!.ActiveSelf, "the second page does not show the totals");
         Assert.Equal("MusicVolumeLower", Focused(g));
         Assert.True(g.World.Module<UiNavigation>().Focused!.State == SelectionState.Highlighted, "the focus does not show");
 
