@@ -59,13 +59,17 @@ public static class MenuBoard
         BuildMainMenu(world, gui, Screen(world, gui, scroll.Transform, "MainMenu"));
         gui.santaUnlockAmount = levels.SantaUnlockAmount;
         BuildLevelMap(world, gui, levels, Screen(world, gui, scroll.Transform, "LevelMap"));
-        BuildPreLevel(world, gui, actions, Screen(world, gui, scroll.Transform, "PreLevel"));
+        Transform preLevel = Screen(world, gui, scroll.Transform, "PreLevel");
+        BuildPreLevel(world, gui, actions, preLevel);
         BuildFinal(world, gui, Screen(world, gui, scroll.Transform, "Final"));
         ResultsBoard.BuildPostLevel(world, gui, Screen(world, gui, scroll.Transform, "PostLevel"));
         ResultsBoard.BuildRewardWheel(world, gui, Screen(world, gui, scroll.Transform, "RewardWheel"));
         BuildFailed(world, gui, actions, Screen(world, gui, scroll.Transform, "LevelFailed"));
         BuildSettings(world, gui, actions, Screen(world, gui, scroll.Transform, "Settings"));
         BuildMoreSettings(world, gui, Screen(world, gui, scroll.Transform, "MoreSettings"));
+        ProgressChart progress = ProgressBoard.Build(world, gui, Screen(world, gui, scroll.Transform, "Progress"), gui.uiStates.Count - 1);
+        // The chosen level's tries are one press away from its pre-level screen.
+        MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
         return canvas;
     }
 
