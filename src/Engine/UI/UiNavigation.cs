@@ -314,21 +314,28 @@ public sealed class UiNavigation : EngineModule
         return best;
     }
 
-    // The cancel control on view, on the focused control's canvas when there is one.
+    // The cancel control on view, on the focused control's canvas when there is one there; of several, the last in
+    // the hierarchy, which is drawn on top (a panel opened over its screen).
     private Selectable? FindCancel()
     {
         Gather();
         Canvas? canvas = focused?.GetComponent<RectTransform>()?.Canvas;
-        Selectable? found = null;
+        Selectable? onCanvas = null, anywhere = null;
         foreach (Selectable s in candidates)
         {
-            if (s.IsCancel && (found == null || ReferenceEquals(s.GetComponent<RectTransform>()!.Canvas, canvas)))
+            if (!s.IsCancel)
             {
-                found = s;
+                continue;
+            }
+
+            anywhere = s;
+            if (ReferenceEquals(s.GetComponent<RectTransform>()!.Canvas, canvas))
+            {
+                onCanvas = s;
             }
         }
 
         candidates.Clear();
-        return found;
+        return onCanvas ?? anywhere;
     }
 }
