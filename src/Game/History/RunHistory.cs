@@ -23,6 +23,7 @@ public sealed class RunHistory : EngineModule
     private long startFrame;
     private int score, shots, hits, pickups;
     private float timer;
+    private string mode = string.Empty;
 
     /// <summary>A history with nothing attached yet.</summary>
     public RunHistory() => onPickupClaimed = _ => pickups++;
@@ -113,6 +114,7 @@ public sealed class RunHistory : EngineModule
 
             WaveData run = game.DynamicData.waveData[level];
             (score, shots, hits, timer) = (run.score, run.shotsfired, run.hits, run.timer);
+            mode = CensusRecorder.ModeName(game.PlayMode);
             return;
         }
 
@@ -126,6 +128,26 @@ public sealed class RunHistory : EngineModule
     /// <inheritdoc />
     protected override void OnWorldDisposed()
     {
+        if (playing && Writer is { } writer)
+        {
+            // The game closed during a level: the try is kept as left, without a replay (no replay can reach a quit).
+            playing = false;
+            writer.Post(new RunRecord
+            {
+                PlayedAt = World.Module<GamePlatform>().Clock(),
+                Level = level,
+                Mode = mode,
+                Seed = World.Random.Seed,
+                Outcome = RunOutcome.Abandoned,
+                Score = score,
+                EnemyPoints = score,
+                Duration = timer,
+                Shots = shots,
+                Hits = hits,
+                Pickups = pickups,
+            }, null);
+        }
+
         Writer?.Dispose();
         Writer = null;
     }

@@ -36,16 +36,7 @@ public sealed class ProgressScreenTests
         g.StartUp();
         int watched = -1;
         g.World.Module<RunHistory>().Watch = level => watched = level;
-        Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Menu, 10 * Second));
-        g.StepFrames(4 * Second);
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level1");
-        g.StepFrames(2 * Second);
-        person.Press("Progress");
-        g.StepFrames(2 * Second);
-
-        ProgressChart chart = g.World.FindFirst<ProgressChart>()!;
+        ProgressChart chart = OpenProgress(g, person);
         Assert.True(chart.SceneObject.ActiveInHierarchy, "the progress screen is not shown");
         Assert.Equal((0, 3), (chart.Level, chart.BarsShown));
         Image[] bars = chart.bars;
@@ -69,6 +60,15 @@ public sealed class ProgressScreenTests
         var person = new Person(g);
         g.StartUp();
         g.World.Module<RunHistory>().Watch = _ => Assert.Fail("nothing to watch");
+        ProgressChart chart = OpenProgress(g, person);
+        Assert.Equal(0, chart.BarsShown);
+        Assert.Contains("No tries yet", chart.summary!.text);
+        Assert.False(chart.watchButton!.SceneObject.ActiveSelf);
+    }
+
+    // From the main menu, as a player goes: Play, the first level on the map, its Progress button.
+    private static ProgressChart OpenProgress(GameSceneHost g, Person person)
+    {
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Menu, 10 * Second));
         g.StepFrames(4 * Second);
         person.Press("Play");
@@ -77,10 +77,6 @@ public sealed class ProgressScreenTests
         g.StepFrames(2 * Second);
         person.Press("Progress");
         g.StepFrames(2 * Second);
-
-        ProgressChart chart = g.World.FindFirst<ProgressChart>()!;
-        Assert.Equal(0, chart.BarsShown);
-        Assert.Contains("No tries yet", chart.summary!.text);
-        Assert.False(chart.watchButton!.SceneObject.ActiveSelf);
+        return g.World.FindFirst<ProgressChart>()!;
     }
 }

@@ -70,6 +70,25 @@ public sealed class RunHistoryTests
     }
 
     [Fact]
+    public void ClosingTheGameDuringALevelKeepsTheTryAsLeft()
+    {
+        using var folder = new TempFolder();
+        var options = new LaunchOptions { PlayMode = (int)GamePlayMode.MagicWindow, Level = 2, Autoplay = true };
+        using (var g = new GameSceneHost(folder, options, seed: 5))
+        {
+            RunHistorySetup.Begin(g.World, options);
+            Assert.True(g.Host.StepUntil(() => Game.instance?.gameState == GameState.Game, 64 * 60));
+            g.StepFrames(64 * 5);
+        }
+
+        using RunHistoryDatabase db = RunHistoryDatabase.Open(Path.Combine(folder.Path, RunHistoryDatabase.FileName));
+        RunRecord left = Assert.Single(db.Runs());
+        Assert.Equal((2, RunOutcome.Abandoned, "window"), (left.Level, left.Outcome, left.Mode));
+        Assert.True(left.Duration > 1.0 && left.Shots > 0, $"{left.Duration} s, {left.Shots} shots");
+        Assert.Null(db.ReplayOf(2, "last"));
+    }
+
+    [Fact]
     public void AFileOfTheFirstSchemaIsMigratedAndKeepsItsRows()
     {
         using var folder = new TempFolder();
