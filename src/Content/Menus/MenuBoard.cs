@@ -139,6 +139,8 @@ public static class MenuBoard
         Button button = frame.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.HighlightedColor = new Vector4(1.3f, 1.3f, 1.2f, 1f);
+        button.FocusGraphic = frame;
+        button.FocusTint = MenuKit.Gold;
         LevelMapItem item = frame.SceneObject.AddComponent<LevelMapItem>();
         item.frame = frame;
         item.isSantaLevel = santa;

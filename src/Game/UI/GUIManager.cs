@@ -314,6 +314,13 @@ public sealed partial class GUIManager : Component
         for (int i = 0; i < levelMapList.Count; i++)
         {
             LevelMapItem item = levelMapList[i];
+
+            // A keyboard or gamepad player lands on the newest level open to them.
+            if (item.GetComponent<Button>() is { } button)
+            {
+                button.FocusFirst = i == data.levelIndex;
+            }
+
             if (i > data.levelIndex)
             {
                 item.levelNumberText?.SceneObject.SetActive(false);

@@ -260,4 +260,33 @@ public sealed class MenuNavigationTests
         g.StepFrames(Second);
         Assert.Equal(7, Screen(g));
     }
+
+    [Fact]
+    public void OnTheMapTheFocusLandsOnTheNewestOpenLevel()
+    {
+        using var folder = new TempFolder();
+        var saved = new PlayerData { levelIndex = 3 };
+        for (int i = 0; i < 3; i++)
+        {
+            saved.waveData.Add(new WaveData { name = "Level " + i, score = 1000, stars = 2, accuracy = 0.5f, timer = 60f });
+        }
+
+        var store = new Snowdown.Engine.Platform.SettingsStore(folder.Path, new Snowdown.Engine.Platform.EngineLog());
+        store.SetString(Game.PlayerDataKey, Snowdown.Engine.Platform.JsonRecord.ToJson(saved));
+        Assert.True(store.Save());
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.Mobile });
+        var pad = new Pad(g);
+        g.StartUp();
+        g.StepFrames(4 * Second);
+
+        pad.Down();
+        Assert.Equal("Play", Focused(g));
+        pad.A();
+        g.StepFrames(Second);
+        Assert.Equal(1, Screen(g));
+        Assert.Equal("Level4", Focused(g));
+        pad.A();
+        g.StepFrames(Second);
+        Assert.Equal((2, 3), (Screen(g), g.Game.DynamicData.levelIndex));
+    }
 }
