@@ -123,7 +123,8 @@ public sealed class MenuNavigationTests
         pad.A();
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 5 * Second), "the level did not start");
 
-        // The first level opens its tutorial popups, one after another; each takes the focus and A answers it.
+        // The first level opens its tutorial popups, one after another; each takes the focus, and A answers it, or B
+        // (a popup's answer is also its way out).
         int answered = 0;
         for (int quiet = 0; quiet < 8 && answered < 10;)
         {
@@ -138,12 +139,20 @@ public sealed class MenuNavigationTests
             g.StepFrames(Second);
             pad.Down();
             Assert.Equal("Confirm", Focused(g));
-            pad.A();
+            if (answered % 2 == 0)
+            {
+                pad.A();
+            }
+            else
+            {
+                pad.B();
+            }
+
             answered++;
             g.StepFrames(2 * Second);
         }
 
-        Assert.True(answered > 0, "no popup opened");
+        Assert.True(answered > 1, "fewer than two popups opened: " + answered);
         Assert.Equal(GameState.Game, g.Game.gameState);
 
         // The right stick looks down at the way back; the focus goes to it and A leaves the level.
