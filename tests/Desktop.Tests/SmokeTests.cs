@@ -253,4 +253,20 @@ public sealed class SmokeTests : IDisposable
         Png png = Png.Read(shot);
         Assert.True(png.Width > 800 && png.Height > 600, $"the window kept its size: {png.Width}x{png.Height}");
     }
+
+    [SkippableFact]
+    public void A_throw_key_bound_in_the_settings_file_throws_and_space_no_longer_does()
+    {
+        string data = Path.Combine(folder, "bound");
+        var store = new Snowdown.Engine.Platform.SettingsStore(data, new Snowdown.Engine.Platform.EngineLog());
+        store.SetString(Snowdown.Core.KeyBindings.SettingKeys[(int)Snowdown.Core.KeyAction.Throw], "T");
+        Assert.True(store.Save());
+
+        string log = RunWindowed("bound", "150 KEY t\n190 KEY space\n230 KEY space\n", 280, "--mode", "window", "--level", "1", "--census");
+
+        Assert.DoesNotContain("Key binding", log);
+        using var census = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "census.json")));
+        int shots = census.RootElement.GetProperty("shots").EnumerateObject().Sum(p => p.Value.GetInt32());
+        Assert.Equal(1, shots);
+    }
 }

@@ -45,7 +45,7 @@ public static class ProgressBoard
 
         chart.summary = MenuKit.Value(world, card, "Best", string.Empty, 34f, Centre, new Vector2(1440f, 70f), new Vector2(0f, -265f), MenuKit.Snow);
         chart.watchButton = MenuKit.Button(world, card, "Watch", "Progress-Watch-Key", new Vector2(500f, 100f), new Vector2(390f, -345f), MenuKit.Pine, chart, nameof(ProgressChart.WatchBest), 40f);
-        MenuKit.Button(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-580f, -345f), MenuKit.NightLight, chart, nameof(ProgressChart.Back), 48f);
+        MenuKit.Button(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-580f, -345f), MenuKit.NightLight, chart, nameof(ProgressChart.Back), 48f).IsCancel = true;
         return chart;
     }
 
