@@ -439,14 +439,15 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (!targets!.TryPick(game, flight, Time.DeltaTime, physics.SubstepCount, Time.FixedDeltaTime, out Vector3 wanted))
+        if (!targets!.TryPick(game, flight, physics, Time.DeltaTime, physics.SubstepCount, Time.FixedDeltaTime, out Vector3 wanted, out bool clear))
         {
             return;
         }
 
+        // A target with no free way is only kept in view: the bot waits for it to come out.
         float error = hands.Turn(mode, flight.Pointing, wanted, dt);
         bool gun = player.Right?.ActiveGun is not null;
-        if (error <= aimTolerance && cooldown <= 0f && (gun || !player.IsThrowing) && hands.Fire(mode))
+        if (clear && error <= aimTolerance && cooldown <= 0f && (gun || !player.IsThrowing) && hands.Fire(mode))
         {
             cooldown = gun ? shotInterval : throwInterval;
             Throws++;

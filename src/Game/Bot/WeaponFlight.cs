@@ -45,11 +45,18 @@ public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, f
         return new WeaponFlight(hand, hand.Forward, ThrowBallistics.LaunchSpeed(throwForce, step, snowballMass), physics.Gravity, false);
     }
 
+    // How near, in metres, a rocket must burst to its target to fell it (well inside its blast).
+    private const float BlastReach = 2.5f;
+
+    // How near to the aim point the flight must come to count as arriving there, metres.
+    private const float Arrival = 0.35f;
+
     /// <summary>
     /// The launch direction that lands on <paramref name="target"/> (moving at <paramref name="velocity"/>, led by
-    /// the flight time); false when an arc cannot reach it.
+    /// the flight time); false when an arc cannot reach it. <paramref name="lofted"/> takes the steep arc of a throw
+    /// or a falling gun ball, which drops behind cover where the flat one strikes it.
     /// </summary>
-    public bool TryAim(Vector3 target, Vector3 velocity, float step, int substeps, out Vector3 direction)
+    public bool TryAim(Vector3 target, Vector3 velocity, float step, int substeps, out Vector3 direction, bool lofted = false)
     {
         Vector3 from = Origin.Position;
         if (Straight || Speed <= 0f || float.IsInfinity(Speed))
@@ -63,6 +70,86 @@ public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, f
         Vector3 flat = (target - from) with { Y = 0f };
         float time = flat.Length() / Speed;
         Vector3 aim = target + (velocity * time);
-        return ThrowBallistics.TryLaunchDirection(from, aim, Speed, Gravity, step, substeps, out direction);
+        return ThrowBallistics.TryLaunchDirection(from, aim, Speed, Gravity, step, substeps, out direction, lofted);
+    }
+
+    /// <summary>Whether a steep arc exists at all (a straight flight has none).</summary>
+    public bool CanLoft => !Straight && Gravity != Vector3.Zero && !float.IsInfinity(Speed);
+
+    /// <summary>
+    /// Whether a launch along <paramref name="direction"/> reaches <paramref name="target"/> before anything solid
+    /// stops it: the flight is replayed step by step and each stretch is cast against the world. Striking an enemy,
+    /// a pickup or a parcel on the way counts as arriving (it is a hit all the same); so does a rocket bursting
+    /// close enough to its target.
+    /// </summary>
+    public bool Clear(PhysicsWorld physics, Vector3 direction, Vector3 target, float step)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        Vector3 from = Origin.Position;
+        if (Straight || Speed <= 0f || float.IsInfinity(Speed))
+        {
+            Vector3 toward = target - from;
+            float length = toward.Length();
+            return length < 1e-4f || !physics.Raycast(from, direction, out RaycastHit hit, length - Arrival) || Welcome(hit, target);
+        }
+
+        Vector3 p = from;
+        Vector3 v = direction * Speed;
+        float nearest = float.MaxValue;
+        for (float t = 0f; t < 5f; t += step)
+        {
+            Vector3 previous = p;
+            v += Gravity * step;
+            p += v * step;
+            Vector3 stretch = p - previous;
+            float length = stretch.Length();
+            if (length > 1e-5f && physics.Raycast(previous, stretch, out RaycastHit hit, length))
+            {
+                return Welcome(hit, target);
+            }
+
+            float d = Vector3.Distance(p, target);
+            if (d < Arrival)
+            {
+                return true;
+            }
+
+            Vector3 ahead = (target - p) with { Y = 0f };
+            if (d > nearest && Vector3.Dot(ahead, v with { Y = 0f }) < 0f)
+            {
+                // Past the target along the ground with nothing in the way: clear if it came close.
+                return nearest < Arrival * 3f;
+            }
+
+            nearest = MathF.Min(nearest, d);
+        }
+
+        return false;
+    }
+
+    /// <summary>Seconds a launch along <paramref name="direction"/> takes to come over <paramref name="target"/>.</summary>
+    public float FlightTime(Vector3 direction, Vector3 target)
+    {
+        if (Speed <= 0f || float.IsInfinity(Speed))
+        {
+            return 0f;
+        }
+
+        Vector3 flat = (target - Origin.Position) with { Y = 0f };
+        float across = MathF.Sqrt(MathF.Max(1e-6f, 1f - (direction.Y * direction.Y)));
+        return flat.Length() / (Speed * across);
+    }
+
+    // What a flight may strike on its way: a target of its own, or (a rocket) anything close enough to burst by it.
+    private bool Welcome(in RaycastHit hit, Vector3 target)
+    {
+        SceneObject struck = hit.SceneObject;
+        if (struck.GetComponentInParent<Enemies.Enemy>() is not null || struck.GetComponentInParent<Pickups.Pickup>() is not null
+            || struck.GetComponentInParent<Scores>() is not null)
+        {
+            return true;
+        }
+
+        return Straight && Speed > 0f && !float.IsInfinity(Speed) && Vector3.Distance(hit.Point, target) < BlastReach;
     }
 }
