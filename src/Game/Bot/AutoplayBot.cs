@@ -41,11 +41,11 @@ public sealed class AutoplayBot : Component
     /// <summary>Quit the application once the last level is done.</summary>
     public bool quitWhenDone;
 
-    /// <summary>Seconds between throws (a throw itself takes 0.45 s).</summary>
-    public float throwInterval = 0.5f;
+    /// <summary>Seconds between throws (a throw itself takes 0.45 s): a person's pace, not a machine's.</summary>
+    public float throwInterval = 0.8f;
 
     /// <summary>Seconds between shots of a gun.</summary>
-    public float shotInterval = 0.3f;
+    public float shotInterval = 0.45f;
 
     /// <summary>How close, in degrees, the hand must point to the launch direction before the bot throws.</summary>
     public float aimTolerance = 1f;

@@ -10,10 +10,15 @@ namespace Snowdown.Bot;
 /// <summary>
 /// How what the player holds flies: where it leaves from, which way the hand or muzzle points, its launch speed and
 /// the gravity it falls under. A throw and the snow guns' balls fly arcs (a gun's much faster and flatter); the ice
-/// ray and a rocket with no gravity fly straight.
+/// ray and a rocket with no gravity fly straight, the rocket speeding up by its <see cref="Thrust"/> and blind
+/// (its collider still off) for its first <see cref="MinRange"/> metres.
 /// </summary>
-public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, float Speed, Vector3 Gravity, bool Straight)
+public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, float Speed, Vector3 Gravity, bool Straight, float Thrust = 0f, float MinRange = 0f)
 {
+    // Metres beyond the blind stretch a rocket's target must lie: it must be armed before it enters a pickup's claim
+    // volume (0.45 m about its centre), or it passes through unseen.
+    private const float ArmMargin = 0.5f;
+
     /// <summary>The flight of the player's held gun, or of a thrown snowball (force <paramref name="throwForce"/>, mass <paramref name="snowballMass"/>).</summary>
     public static WeaponFlight? Of(PlayerControllers player, float throwForce, float snowballMass, PhysicsWorld physics, float step)
     {
@@ -33,6 +38,13 @@ public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, f
             float mass = body?.Mass ?? 1f;
             bool falls = body?.UseGravity ?? false;
             float speed = ThrowBallistics.LaunchSpeed(gun.m_bulletSpeed, step, mass);
+            if (gun.m_bullet.GetComponent<Rocket>() is not null)
+            {
+                float thrust = gun.m_bullet.GetComponent<RocketMotor>()?.thrust ?? 0f;
+                float blind = (speed * Rocket.ArmDelay) + (0.5f * thrust * Rocket.ArmDelay * Rocket.ArmDelay);
+                return new WeaponFlight(muzzle, pointing, speed, Vector3.Zero, true, thrust, blind + ArmMargin);
+            }
+
             return new WeaponFlight(muzzle, pointing, speed, falls ? physics.Gravity : Vector3.Zero, !falls);
         }
 
@@ -61,9 +73,12 @@ public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, f
         Vector3 from = Origin.Position;
         if (Straight || Speed <= 0f || float.IsInfinity(Speed))
         {
-            Vector3 lead = float.IsInfinity(Speed) || Speed <= 0f ? target : target + (velocity * (Vector3.Distance(from, target) / Speed));
+            float distance = Vector3.Distance(from, target);
+            Vector3 lead = float.IsInfinity(Speed) || Speed <= 0f ? target : target + (velocity * StraightTime(distance));
             direction = Vector3.Normalize(lead - from);
-            return true;
+
+            // Nearer than a rocket arms, it would fly through unseen.
+            return distance >= MinRange;
         }
 
         // Lead by the flight time of the flat arc (close enough: the horizontal speed barely changes with the angle).
@@ -71,6 +86,17 @@ public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, f
         float time = flat.Length() / Speed;
         Vector3 aim = target + (velocity * time);
         return ThrowBallistics.TryLaunchDirection(from, aim, Speed, Gravity, step, substeps, out direction, lofted);
+    }
+
+    // Seconds a straight flight takes over distance d: at its launch speed, or speeding up under its thrust.
+    private float StraightTime(float d)
+    {
+        if (Thrust <= 0f)
+        {
+            return d / Speed;
+        }
+
+        return (MathF.Sqrt((Speed * Speed) + (2f * Thrust * d)) - Speed) / Thrust;
     }
 
     /// <summary>Whether a steep arc exists at all (a straight flight has none).</summary>
