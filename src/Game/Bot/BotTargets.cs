@@ -25,6 +25,23 @@ public sealed class BotTargets
     // Seconds the enemy the dog chases is left to the dog before the bot takes it on itself (the dog may be stuck).
     private const float DogPatience = 6f;
 
+    // Seconds the boss is watched for its jump before the bot brings it down anyway, and the lives the player must
+    // have left to afford watching (its boulder gets through the shield).
+    private const float BossPatience = 15f;
+    private const int LivesToWatchTheBoss = 4;
+
+    // A move this far within one frame is a jump, not a run, metres.
+    private const float JumpDistance = 1.5f;
+
+    // A strike or the traitor is worth most with a crowd: it is saved until this many enemies stand, as long as the
+    // pickup has this many seconds left (a prize, which stays, waits this long at most).
+    private const int Crowd = 2;
+    private const float SpareSeconds = 2.5f;
+    private const float PrizePatience = 8f;
+
+    // Pickups followed at once, most.
+    private const int MostPickups = 16;
+
     // The longest a steep arc may fly, seconds: an enemy behind a wall stays down about that long.
     private const float LongestLob = 2.5f;
 
@@ -40,9 +57,16 @@ public sealed class BotTargets
     private readonly List<Scores> parcels = new();
     private readonly List<Snowball> snowballs = new();
     private readonly List<Candidate> candidates = new(MostCandidates);
+    private readonly Pickup?[] aged = new Pickup?[MostPickups];
+    private readonly float[] ages = new float[MostPickups];
+    private int agedCount;
     private object? tracked;
     private Engine.Scenes.Transform? quarry;
     private float quarryTime;
+    private Enemy? boss;
+    private Vector3 bossAt;
+    private float bossTime;
+    private bool bossJumped;
     private Vector3 trackedAt;
     private Vector3 trackedVelocity;
 
@@ -134,24 +158,86 @@ public sealed class BotTargets
         return chosen >= 0;
     }
 
+    // A strike or the traitor claimed with the field nearly empty is wasted: it waits for a crowd while time allows.
+    private bool SaveForACrowd(Pickup p, int standing)
+    {
+        if (standing >= Crowd || p.m_pickupType is not (Pickup.PickupType.Blizzard or Pickup.PickupType.Lightning or Pickup.PickupType.Traitor))
+        {
+            return false;
+        }
+
+        float age = AgeOf(p);
+        return p.lifetime > 0 ? age < p.lifetime - SpareSeconds : age < PrizePatience;
+    }
+
+    // Seconds each pickup in view has been out, from the frame the bot first saw it; gone ones are forgotten.
+    private void Age(float delta)
+    {
+        int kept = 0;
+        for (int i = 0; i < agedCount; i++)
+        {
+            Pickup? p = aged[i];
+            if (p is not null && pickups.Contains(p))
+            {
+                aged[kept] = p;
+                ages[kept++] = ages[i] + delta;
+            }
+        }
+
+        for (int i = kept; i < agedCount; i++)
+        {
+            aged[i] = null;
+        }
+
+        agedCount = kept;
+        foreach (Pickup p in pickups)
+        {
+            if (agedCount < MostPickups && Array.IndexOf(aged, p, 0, agedCount) < 0)
+            {
+                aged[agedCount] = p;
+                ages[agedCount++] = 0f;
+            }
+        }
+    }
+
+    private float AgeOf(Pickup p)
+    {
+        int i = Array.IndexOf(aged, p, 0, agedCount);
+        return i >= 0 ? ages[i] : 0f;
+    }
+
+    // The bot is the game's acceptance player: it lets the boss throw and jump once, so every run shows the boss's
+    // whole turn, before it brings it down; not when lives are short or the boss will not jump.
+    private bool WatchBoss(Game game, Enemy e, float delta)
+    {
+        Vector3 at = e.Transform.Position;
+        if (!ReferenceEquals(e, boss))
+        {
+            boss = e;
+            bossTime = 0f;
+            bossJumped = false;
+        }
+        else
+        {
+            bossTime += delta;
+            bossJumped |= Vector3.DistanceSquared(at, bossAt) > JumpDistance * JumpDistance;
+        }
+
+        bossAt = at;
+        int level = game.DynamicData.levelIndex;
+        int lives = level >= 0 && level < game.DynamicData.waveData.Count ? game.DynamicData.waveData[level].lives : 0;
+        return !bossJumped && bossTime < BossPatience && lives >= LivesToWatchTheBoss;
+    }
+
     // Every target in reach, ranked.
     private void Collect(Game game, WeaponFlight flight, float delta, float step, int substeps)
     {
         Vector3 from = flight.Origin.Position;
-        world.FindAll(pickups);
-        foreach (Pickup p in pickups)
-        {
-            if (!p.m_isClaimed && !p.SceneObject.IsDestroying)
-            {
-                Add(flight, Rank.Pickup, p, p.Transform.Position, null, from, step, substeps);
-            }
-        }
-
-        pickups.Clear();
+        int standing = 0;
 
         // An enemy whose death ends the level (the boss) comes last: the others' points would be lost with it. One the
-        // dog is about to catch is left to the dog unless it is about to throw.
-        // The enemy the dog runs after is its own for a while: shooting it first would leave the dog nothing to do.
+        // dog is about to catch is left to the dog unless it is about to throw, and the one the dog runs after is its
+        // own for a while: shooting it first would leave the dog nothing to do.
         Doggie? doggie = world.FindFirst<Doggie>();
         Vector3? dog = doggie?.Transform.Position;
         Engine.Scenes.Transform? chased = doggie?.target;
@@ -167,17 +253,31 @@ public sealed class BotTargets
                     continue;
                 }
 
+                standing++;
                 Rank rank = e.finishLevelOnDie ? Rank.Last
                     : e.isFiringWeapon ? Rank.Thrower
                     : dog is { } at && Vector3.DistanceSquared(at, e.Transform.Position) < DogReach * DogReach ? Rank.DogsCatch
                     : Rank.Nearest;
-                bool hold = rank != Rank.Thrower && chased is not null && quarryTime < DogPatience
-                    && (ReferenceEquals(chased, e.Transform) || chased.IsChildOf(e.Transform));
+                bool hold = (rank != Rank.Thrower && chased is not null && quarryTime < DogPatience
+                    && (ReferenceEquals(chased, e.Transform) || chased.IsChildOf(e.Transform)))
+                    || (e.isSanta && WatchBoss(game, e, delta));
                 Add(flight, rank, e, Chest(e), e.HeadJoint.Transform.Position, from, step, substeps, hold);
             }
 
             enemies.Clear();
         }
+
+        world.FindAll(pickups);
+        Age(delta);
+        foreach (Pickup p in pickups)
+        {
+            if (!p.m_isClaimed && !p.SceneObject.IsDestroying)
+            {
+                Add(flight, Rank.Pickup, p, p.Transform.Position, null, from, step, substeps, SaveForACrowd(p, standing));
+            }
+        }
+
+        pickups.Clear();
 
         world.FindAll(parcels);
         foreach (Scores s in parcels)
