@@ -157,10 +157,19 @@ public sealed partial class GUIManager : Component
 
     private static readonly Vector4 LockedFrame = new(0f, 0f, 0f, 0.5f);
     private const float HudMessageDuration = 3f;
-    private const int PooledMessages = 6;
+
+    // Made ahead, and also the most that float at once: a burst of kills at the end of a level in slow motion
+    // shows eight, so twelve cover play without making any mid-level; a bigger burst takes over the oldest.
+    private const int PooledMessages = 12;
 
     [NonSerialized]
     private ObjectPool<SuperMessage>? _superMessagePool;
+
+    // The messages floating now, oldest first.
+    private readonly List<SuperMessage> _shownMessages = new(PooledMessages);
+
+    [NonSerialized]
+    private int _messagesMade;
 
     [NonSerialized]
     private Routine? hudHitRoutine;
@@ -562,15 +571,27 @@ public sealed partial class GUIManager : Component
     /// <summary>Timed routine: one floating message from the pool, back in the pool after 2 s of scaled time.</summary>
     public IEnumerator SuperMessageRoutine(Vector3 pos, string text, float delay, int relFontSize)
     {
-        _superMessagePool ??= CreatePool();
-        SuperMessage m = _superMessagePool.Get();
+        ObjectPool<SuperMessage> pool = _superMessagePool ??= CreatePool();
+        if (pool.Count == 0 && _messagesMade >= PooledMessages && _shownMessages.Count > 0)
+        {
+            // Every message is in the air: the oldest makes way, so the count of messages stays bounded.
+            pool.Put(_shownMessages[0]);
+            _shownMessages.RemoveAt(0);
+        }
+
+        SuperMessage m = pool.Get();
+        _shownMessages.Add(m);
         m.Transform.Position = pos;
         m.text = text;
         m.relFontSize = relFontSize;
         m.delay = delay;
         m.Play();
+        int showing = m.Showings;
         yield return _superMessageWait;
-        _superMessagePool.Put(m);
+        if (m.Showings == showing && _shownMessages.Remove(m))
+        {
+            pool.Put(m);
+        }
     }
 
     /// <inheritdoc />
@@ -578,7 +599,7 @@ public sealed partial class GUIManager : Component
     {
         StartRoutine(WarmUpSuperMessage());
         _superMessagePool ??= CreatePool();
-        StartRoutine(_superMessagePool.PreallocateInstancesCoroutine(PooledMessages, 1));
+        StartRoutine(FillMessagePool(_superMessagePool));
         PopulateLevelMap();
         StartResults();
 
@@ -684,7 +705,22 @@ public sealed partial class GUIManager : Component
         Destroy(first);
     }
 
-    private ObjectPool<SuperMessage> CreatePool() => new(NewSuperMessage, static m => m.Reset());
+    private ObjectPool<SuperMessage> CreatePool() => new(MakePooledMessage, static m => m.Reset());
+
+    // One a frame until the pool has made its full number, counting messages already floating.
+    private IEnumerator FillMessagePool(ObjectPool<SuperMessage> pool)
+    {
+        while (_messagesMade < PooledMessages)
+        {
+            yield return pool.PreallocateInstancesCoroutine(pool.Count + 1, 1);
+        }
+    }
+
+    private SuperMessage MakePooledMessage()
+    {
+        _messagesMade++;
+        return NewSuperMessage();
+    }
 
     private SuperMessage NewSuperMessage()
     {
