@@ -5,6 +5,7 @@ using Snowdown.Bot;
 using Snowdown.Content;
 using Snowdown.Core;
 using Snowdown.Engine.Input;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
@@ -200,6 +201,61 @@ public class ResultsAsPersonTests
         Assert.True(g.Host.StepUntil(() => game.gameState == GameState.Game, 2 * Second), "try again did not start the level");
         Assert.Equal(2, game.DynamicData.levelIndex);
         Assert.Equal(game.spawnManager!.waves[2].lives + 2, game.DynamicData.waveData[2].lives);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Leaving_a_level_in_slow_motion_by_the_quit_button_gives_menus_at_normal_speed(GamePlayMode mode)
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)mode }, seed: 7);
+        var person = new Person(g);
+        g.StartUp();
+        g.StepFrames(4 * Second);
+        Game game = g.Game;
+        game.Data.levelIndex = 2;
+        person.Press("Play");
+        g.StepFrames(2 * Second);
+        person.Press("Level3");
+        g.StepFrames(2 * Second);
+        person.Press("Play");
+        Assert.Equal(GameState.Game, game.gameState);
+
+        // A slow-motion pickup drops into a pickup slot, as the spawn controller drops them; the person hits it.
+        Snowdown.Waves.SpawnManager spawner = game.spawnManager!;
+        int slomo = spawner.m_pickupPrefabList.FindIndex(t => t.GetComponent<Snowdown.Pickups.Pickup>()?.m_pickupType == Snowdown.Pickups.Pickup.PickupType.Slomo);
+        SceneObject slot = spawner.m_pickupSpawnPositions!.Transform.GetChild(spawner.GetRandomFreePickupSlot()).SceneObject;
+        g.InFrame(() => spawner.SpawnPickupObject(1, slomo, slot));
+        Vector3 target = slot.Transform.Position;
+        PhysicsWorld physics = g.World.Physics();
+        float step = g.World.Time.FixedDeltaTime;
+        float speed = ThrowBallistics.LaunchSpeed(game.playerControllers!.SnowballSpeed, step, game.m_snowball!.GetComponent<Rigidbody>()!.Mass);
+        for (int throws = 0; throws < 12 && !game.isSlowmotion; throws++)
+        {
+            person.ThrowAt(target, game.playerControllers.SnowballThrowOrigin, speed, physics.Gravity, step, physics.SubstepCount);
+            g.StepFrames(Second);
+        }
+
+        Assert.True(game.isSlowmotion, "no throw claimed the slow-motion pickup");
+        g.StepFrames(2 * Second);
+        Assert.True(g.World.Time.TimeScale < 0.5f, "the game did not slow down");
+
+        Button quit = game.guiManager!.quitToMenu!.GetComponentInChildren<Button>()!;
+        RectTransform rect = RectTransform.Of(quit.SceneObject);
+        Vector3 quitAt = rect.Canvas!.CanvasToWorld(rect.LocalToCanvasPoint(rect.RectMin + (rect.Size * 0.5f)));
+        Assert.True(person.LookAt(quitAt, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
+        g.StepFrames(Second / 4);
+        person.Press(quit);
+        Assert.True(g.Host.StepUntil(() => game.gameState == GameState.Menu, 2 * Second), "the quit button did not lead back to the menus");
+
+        for (int frame = 0; frame < 15 * Second; frame++)
+        {
+            g.Step();
+            Assert.Equal(1f, g.World.Time.TimeScale);
+        }
+
+        Assert.Equal(1.1f, game.audioManager!.music!.Pitch);
+        Assert.False(game.isSlowmotion);
     }
 
     private static void HandTo(GameSceneHost g, IInputSource source) => g.World.Module<InputSystem>().Source = source;
