@@ -354,6 +354,20 @@ public sealed partial class GUIManager : Component
             return;
         }
 
+        SelectLevel(index);
+    }
+
+    /// <summary>
+    /// Makes level <paramref name="index"/> the selected one and captions the pre-level, results and failed screens
+    /// with it, unlocked or not (a level started from the command line may still be locked on the map).
+    /// </summary>
+    public void SelectLevel(int index)
+    {
+        if (Game.instance is not { } game)
+        {
+            return;
+        }
+
         SetText(preSelectedLevel, index + 1);
         SetText(postSelectedLevel, index + 1);
         SetText(failSelectedLevel, index + 1);

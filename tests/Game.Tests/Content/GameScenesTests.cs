@@ -124,6 +124,21 @@ public sealed class GameScenesTests
         Assert.Equal(2, g.Game.DynamicData.levelIndex);
     }
 
+    [Fact]
+    public void ALevelStartedByTheLevelOptionIsCaptionedWithItsOwnNumberOnTheFailedScreenEvenWhileLocked()
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.MagicWindow, Level = 2 });
+        g.StartUp();
+        Assert.Equal(0, g.Game.Data.levelIndex);
+        Assert.Equal(2, g.Game.DynamicData.levelIndex);
+
+        // Nobody plays: the enemies take every life.
+        Assert.True(g.Host.StepUntil(() => g.Game.gameState != GameState.Game, 64 * 240), "the level did not end");
+        Assert.Equal(6, g.Game.guiManager!.CurrentState);
+        Assert.Equal("3", g.Game.guiManager.failSelectedLevel!.text);
+    }
+
     private static string Title(GameSceneHost g)
     {
         var texts = new List<Text>();
