@@ -258,6 +258,53 @@ public class ResultsAsPersonTests
         Assert.False(game.isSlowmotion);
     }
 
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_confirmed_popup_gives_the_level_its_speed_back_and_one_left_open_by_quitting_goes_with_the_level(GamePlayMode mode)
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)mode }, seed: 7);
+        var person = new Person(g);
+        g.StartUp();
+        g.StepFrames(4 * Second);
+        Game game = g.Game;
+        person.Press("Play");
+        g.StepFrames(2 * Second);
+        person.Press("Level1");
+        g.StepFrames(2 * Second);
+        person.Press("Play");
+
+        HUDPopup? popup = null;
+        Assert.True(g.Host.StepUntil(() => (popup = OpenPopup(g)) is not null, 30 * Second), "the tutorial raised no popup");
+        g.StepFrames(Second + (Second / 2));
+        Assert.Equal(0f, g.World.Time.TimeScale);
+        person.Press(popup!.buttonConfirm!);
+        g.StepFrames(Second + (Second / 4));
+        Assert.Empty(Popups(g));
+        Assert.Equal(1f, g.World.Time.TimeScale);
+        Assert.False(game.isLookingAtPopup);
+
+        // The next popup is left open; the person looks down and quits the level.
+        Assert.True(g.Host.StepUntil(() => (popup = OpenPopup(g)) is not null, 60 * Second), "the tutorial raised no second popup");
+        g.StepFrames(Second + (Second / 2));
+        Button quit = game.guiManager!.quitToMenu!.GetComponentInChildren<Button>()!;
+        RectTransform rect = RectTransform.Of(quit.SceneObject);
+        Vector3 quitAt = rect.Canvas!.CanvasToWorld(rect.LocalToCanvasPoint(rect.RectMin + (rect.Size * 0.5f)));
+        Assert.True(person.LookAt(quitAt, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
+        person.Press(quit);
+        Assert.Equal(GameState.Menu, game.gameState);
+        g.StepFrames(Second + (Second / 4));
+        Assert.Empty(Popups(g));
+        Assert.False(game.isLookingAtPopup);
+        for (int frame = 0; frame < 5 * Second; frame++)
+        {
+            g.Step();
+            Assert.Equal(1f, g.World.Time.TimeScale);
+        }
+    }
+
+    private static HUDPopup? OpenPopup(GameSceneHost g) => Popups(g).Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
+
     private static void HandTo(GameSceneHost g, IInputSource source) => g.World.Module<InputSystem>().Source = source;
 
     private static void AssertLevelClearedInView(GameSceneHost g)
