@@ -206,7 +206,7 @@ public sealed partial class GUIManager : Component
         totalScoreText?.SetActive(totals);
         CurrentState = index;
         World.FindModule<Census.PlayEvents>()?.OnScreenShown(index);
-        leaderboardPanel?.SetActive(false);
+        HideLeaderboard();
 
         // Two slides would fight over the scroll root; the later one's screen is the one that must stay.
         StopRoutine(navigateRoutine);

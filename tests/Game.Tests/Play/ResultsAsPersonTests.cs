@@ -97,9 +97,14 @@ public class ResultsAsPersonTests
             }
         }
 
+        // Nothing of the card behind peeks past the panel's rounded corners, nor takes a click there.
+        Assert.All(gui.leaderboardCovers, covered => Assert.False(covered.ActiveInHierarchy, covered.Name + " shows behind the panel"));
+
         person.Press("Close");
         g.StepFrames(Second);
         Assert.False(gui.leaderboardPanel.ActiveInHierarchy);
+        Assert.Equal(["Scores", "Back"], gui.leaderboardCovers.ConvertAll(c => c.Name));
+        Assert.All(gui.leaderboardCovers, covered => Assert.True(covered.ActiveInHierarchy, covered.Name + " did not come back"));
     }
 
     [Theory]
