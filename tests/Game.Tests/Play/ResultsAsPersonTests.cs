@@ -226,22 +226,7 @@ public class ResultsAsPersonTests
         person.Press("Play");
         Assert.Equal(GameState.Game, game.gameState);
 
-        // A slow-motion pickup drops into a pickup slot, as the spawn controller drops them; the person hits it.
-        Snowdown.Waves.SpawnManager spawner = game.spawnManager!;
-        int slomo = spawner.m_pickupPrefabList.FindIndex(t => t.GetComponent<Snowdown.Pickups.Pickup>()?.m_pickupType == Snowdown.Pickups.Pickup.PickupType.Slomo);
-        SceneObject slot = spawner.m_pickupSpawnPositions!.Transform.GetChild(spawner.GetRandomFreePickupSlot()).SceneObject;
-        g.InFrame(() => spawner.SpawnPickupObject(1, slomo, slot));
-        Vector3 target = slot.Transform.Position;
-        PhysicsWorld physics = g.World.Physics();
-        float step = g.World.Time.FixedDeltaTime;
-        float speed = ThrowBallistics.LaunchSpeed(game.playerControllers!.SnowballSpeed, step, game.m_snowball!.GetComponent<Rigidbody>()!.Mass);
-        for (int throws = 0; throws < 12 && !game.isSlowmotion; throws++)
-        {
-            person.ThrowAt(target, game.playerControllers.SnowballThrowOrigin, speed, physics.Gravity, step, physics.SubstepCount);
-            g.StepFrames(Second);
-        }
-
-        Assert.True(game.isSlowmotion, "no throw claimed the slow-motion pickup");
+        ClaimSlowMotion(g, person);
         g.StepFrames(2 * Second);
         Assert.True(g.World.Time.TimeScale < 0.5f, "the game did not slow down");
 
@@ -289,8 +274,10 @@ public class ResultsAsPersonTests
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.False(game.isLookingAtPopup);
 
-        // The next popup is left open; the person looks down and quits the level.
+        // The person claims slow motion; the next popup interrupts it and is left open; the person quits the level.
+        ClaimSlowMotion(g, person);
         Assert.True(g.Host.StepUntil(() => (popup = OpenPopup(g)) is not null, 60 * Second), "the tutorial raised no second popup");
+        Assert.True(popup!.wasInSlowMotion, "the second popup came after the slow motion");
         g.StepFrames(Second + (Second / 2));
         Button quit = game.guiManager!.quitToMenu!.GetComponentInChildren<Button>()!;
         RectTransform rect = RectTransform.Of(quit.SceneObject);
@@ -301,11 +288,34 @@ public class ResultsAsPersonTests
         g.StepFrames(Second + (Second / 4));
         Assert.Empty(Popups(g));
         Assert.False(game.isLookingAtPopup);
-        for (int frame = 0; frame < 5 * Second; frame++)
+        for (int frame = 0; frame < 15 * Second; frame++)
         {
             g.Step();
             Assert.Equal(1f, g.World.Time.TimeScale);
         }
+
+        Assert.False(game.isSlowmotion);
+    }
+
+    // A slow-motion pickup drops into a pickup slot, as the spawn controller drops them; the person hits it.
+    private static void ClaimSlowMotion(GameSceneHost g, Person person)
+    {
+        Game game = g.Game;
+        Snowdown.Waves.SpawnManager spawner = game.spawnManager!;
+        int slomo = spawner.m_pickupPrefabList.FindIndex(t => t.GetComponent<Snowdown.Pickups.Pickup>()?.m_pickupType == Snowdown.Pickups.Pickup.PickupType.Slomo);
+        SceneObject slot = spawner.m_pickupSpawnPositions!.Transform.GetChild(spawner.GetRandomFreePickupSlot()).SceneObject;
+        g.InFrame(() => spawner.SpawnPickupObject(1, slomo, slot));
+        Vector3 target = slot.Transform.Position;
+        PhysicsWorld physics = g.World.Physics();
+        float step = g.World.Time.FixedDeltaTime;
+        float speed = ThrowBallistics.LaunchSpeed(game.playerControllers!.SnowballSpeed, step, game.m_snowball!.GetComponent<Rigidbody>()!.Mass);
+        for (int throws = 0; throws < 12 && !game.isSlowmotion; throws++)
+        {
+            person.ThrowAt(target, game.playerControllers.SnowballThrowOrigin, speed, physics.Gravity, step, physics.SubstepCount);
+            g.StepFrames(Second);
+        }
+
+        Assert.True(game.isSlowmotion, "no throw claimed the slow-motion pickup");
     }
 
     private static HUDPopup? OpenPopup(GameSceneHost g) => Popups(g).Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
