@@ -54,7 +54,7 @@ public class ResultsAsPersonTests
         Assert.True(g.Host.StepUntil(() => (popups += Popups(g).Count > 0 ? 1 : 0) >= 0 && game.gameState != GameState.Game, PlayedLevels.LevelBudget), "the level did not end");
         Assert.Equal(4, gui.CurrentState);
         Assert.True(popups > 0, "the tutorial raised no popup");
-        AssertLevelClearedInView(g);
+        float messageDistance = AssertLevelClearedInView(g);
 
         // The bot lets go of the controls on its next frame; then the person has them back.
         g.StepFrames(2);
@@ -76,6 +76,11 @@ public class ResultsAsPersonTests
         Assert.Equal(run.score, Number(gui.postLevelScore));
         Assert.Equal(1, LevelCaptions(gui));
         Assert.Empty(Popups(g));
+
+        // The message floated nearer than the board the truck brings in, so the truck never hid it.
+        Vector3 eye = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!.Transform.Position;
+        Vector3 board = gui.canvas!.Transform.Position;
+        Assert.True(messageDistance < Vector2.Distance(new Vector2(eye.X, eye.Z), new Vector2(board.X, board.Z)) - 0.5f, "the message stood behind the menus' board");
 
         person.Press("Next");
         g.StepFrames(2 * Second);
@@ -322,7 +327,8 @@ public class ResultsAsPersonTests
 
     private static void HandTo(GameSceneHost g, IInputSource source) => g.World.Module<InputSystem>().Source = source;
 
-    private static void AssertLevelClearedInView(GameSceneHost g)
+    // Returns the message's distance from the eyes, along the ground.
+    private static float AssertLevelClearedInView(GameSceneHost g)
     {
         string cleared = Loc.Get("Level-Finished-Key");
         var messages = new List<SuperMessage>();
@@ -333,6 +339,7 @@ public class ResultsAsPersonTests
         Vector3 ahead = Vector3.Normalize(view.Forward with { Y = 0f });
         float cosine = Math.Clamp(Vector3.Dot(Vector3.Normalize(toMessage with { Y = 0f }), ahead), -1f, 1f);
         Assert.True(MathF.Acos(cosine) < 15f * MathF.PI / 180f, "the message is " + (MathF.Acos(cosine) * 180f / MathF.PI) + "° off the view");
+        return (toMessage with { Y = 0f }).Length();
     }
 
     private static List<HUDPopup> Popups(GameSceneHost g)
