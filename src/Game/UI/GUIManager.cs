@@ -152,6 +152,9 @@ public sealed partial class GUIManager : Component
     private const int FinalScreen = 3;
     private const int PreLevelScreen = 2;
     private const int SettingsScreen = 7;
+    private const int PostLevelScreen = 4;
+    private const int RewardWheelScreen = 5;
+    private const int FailedScreen = 6;
     private const float CanvasFadeTime = 0.2f;
     private const float TruckArrivalTime = 2f;
 
@@ -201,7 +204,9 @@ public sealed partial class GUIManager : Component
     /// </summary>
     public void SwitchState(int index)
     {
-        bool totals = index == 0 || index == 1 || index == SettingsScreen;
+        // The header names the level only on the screens about one level; every other screen (menus, map, the
+        // settings' pages) shows the player's totals.
+        bool totals = index is not (PreLevelScreen or FinalScreen or PostLevelScreen or RewardWheelScreen or FailedScreen);
         levelScoreText?.SetActive(!totals);
         totalScoreText?.SetActive(totals);
         CurrentState = index;

@@ -114,6 +114,26 @@ public class ResultsAsPersonTests
 
     [Theory]
     [MemberData(nameof(Modes))]
+    public void The_settings_pages_show_the_totals_not_a_level(GamePlayMode mode)
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)mode }, seed: 7);
+        var person = new Person(g);
+        g.StartUp();
+        g.StepFrames(4 * Second);
+        GUIManager gui = g.Game.guiManager!;
+        person.Press("Settings");
+        g.StepFrames(2 * Second);
+        Assert.Equal(0, LevelCaptions(gui));
+        person.Press("More");
+        g.StepFrames(2 * Second);
+        Assert.Equal(8, gui.CurrentState);
+        Assert.Equal(0, LevelCaptions(gui));
+        Assert.True(gui.totalScoreText!.ActiveInHierarchy, "the header shows no totals");
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
     public void Before_a_santa_level_next_level_looks_unavailable_and_the_map_is_the_way_in(GamePlayMode mode)
     {
         using var folder = new TempFolder();
