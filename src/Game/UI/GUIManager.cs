@@ -511,6 +511,10 @@ public sealed partial class GUIManager : Component
         truckAnim?.ResetTrigger("Away");
         truckAnim?.SetTrigger("Enter");
         yield return _truckArrivalWait;
+
+        // A banner still up from the level (the game-over one outlasts the truck's arrival) would lie across the
+        // board's title.
+        hudMessageCanvasGroup?.SceneObject.SetActive(false);
         canvas?.SceneObject.SetActive(true);
         float timer = 0f;
         while (timer < CanvasFadeTime)

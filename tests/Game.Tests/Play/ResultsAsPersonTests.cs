@@ -214,6 +214,12 @@ public class ResultsAsPersonTests
         // The person only watches: the enemies' snowballs take every life.
         Assert.True(g.Host.StepUntil(() => game.gameState != GameState.Game, PlayedLevels.LevelBudget), "the level did not end");
         Assert.Equal(6, gui.CurrentState);
+        Assert.True(gui.hudMessageCanvasGroup!.SceneObject.ActiveInHierarchy, "no game-over banner");
+
+        // The banner goes when the board shows, rather than lie across its title.
+        Assert.True(g.Host.StepUntil(() => gui.canvas!.SceneObject.ActiveInHierarchy, 3 * Second), "the menus did not come");
+        Assert.False(gui.hudMessageCanvasGroup.SceneObject.ActiveInHierarchy);
+        g.Step();
 
         // Nothing on the failed screen counts up, blanks or ticks.
         var texts = new List<Text>();
