@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly SceneDrawer scene;
     private readonly List<Camera> cameras = [];
     private StereoView? stereo;
+    private string? hintSplit;
+    private string[] hintLines = [];
 
     /// <summary>Loads the shaders and the font; the window must be open.</summary>
     public RaylibRenderer(EngineLog log)
@@ -258,11 +260,24 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        // The hint's lines are split once per hint, not per frame; the last line sits at the bottom.
+        if (!ReferenceEquals(hint, hintSplit))
+        {
+            hintSplit = hint;
+            hintLines = hint.Split('\n');
+        }
+
         const float Size = 18f;
-        float width = font.MeasureRaw(hint) * Size / font.FontBaseSize;
-        var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, screenH - Size - 22f, width + 24f, Size + 12f);
-        DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
-        font.DrawLine(hint, new Vector2(box.X + 12f, box.Y + 6f), Size, new Raylib_cs.Color(255, 255, 255, 235));
+        for (int i = 0; i < hintLines.Length; i++)
+        {
+            string line = hintLines[i];
+            float width = font.MeasureRaw(line) * Size / font.FontBaseSize;
+            float y = screenH - Size - 22f - ((hintLines.Length - 1 - i) * (Size + 18f));
+            var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, y, width + 24f, Size + 12f);
+            DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
+            font.DrawLine(line, new Vector2(box.X + 12f, box.Y + 6f), Size, new Raylib_cs.Color(255, 255, 255, 235));
+        }
+
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -152,9 +152,7 @@ public sealed partial class GUIManager : Component
     private const int FinalScreen = 3;
     private const int PreLevelScreen = 2;
     private const int SettingsScreen = 7;
-    private const int PostLevelScreen = 4;
-    private const int RewardWheelScreen = 5;
-    private const int FailedScreen = 6;
+    private const int MoreSettingsScreen = 8;
     private const float CanvasFadeTime = 0.2f;
     private const float TruckArrivalTime = 2f;
 
@@ -204,9 +202,8 @@ public sealed partial class GUIManager : Component
     /// </summary>
     public void SwitchState(int index)
     {
-        // The header names the level only on the screens about one level; every other screen (menus, map, the
-        // settings' pages) shows the player's totals.
-        bool totals = index is not (PreLevelScreen or FinalScreen or PostLevelScreen or RewardWheelScreen or FailedScreen);
+        // The settings' second page is part of the settings: it shows the totals as the first page does.
+        bool totals = index == 0 || index == 1 || index == SettingsScreen || index == MoreSettingsScreen;
         levelScoreText?.SetActive(!totals);
         totalScoreText?.SetActive(totals);
         CurrentState = index;
@@ -326,6 +323,13 @@ public sealed partial class GUIManager : Component
         for (int i = 0; i < levelMapList.Count; i++)
         {
             LevelMapItem item = levelMapList[i];
+
+            // A keyboard or gamepad player lands on the newest level open to them.
+            if (item.GetComponent<Button>() is { } button)
+            {
+                button.FocusFirst = i == data.levelIndex;
+            }
+
             if (i > data.levelIndex)
             {
                 item.levelNumberText?.SceneObject.SetActive(false);

@@ -108,7 +108,7 @@ public class ResultsAsPersonTests
         person.Press("Close");
         g.StepFrames(Second);
         Assert.False(gui.leaderboardPanel.ActiveInHierarchy);
-        Assert.Equal(["Scores", "Back"], gui.leaderboardCovers.ConvertAll(c => c.Name));
+        Assert.Equal(["Scores", "Back", "Progress"], gui.leaderboardCovers.ConvertAll(c => c.Name));
         Assert.All(gui.leaderboardCovers, covered => Assert.True(covered.ActiveInHierarchy, covered.Name + " did not come back"));
     }
 
