@@ -172,6 +172,10 @@ public sealed partial class GUIManager : Component
     [NonSerialized]
     private int _messagesMade;
 
+    // Counts the truck's comings and goings: a routine of an earlier one stops touching the board.
+    [NonSerialized]
+    private int truckMoves;
+
     [NonSerialized]
     private Routine? hudHitRoutine;
 
@@ -511,10 +515,19 @@ public sealed partial class GUIManager : Component
     /// </summary>
     public IEnumerator TruckAnimEnter()
     {
+        int move = ++truckMoves;
+
         // A trigger that cannot fire stays set: a stale one would send the truck back the wrong way later.
         truckAnim?.ResetTrigger("Away");
         truckAnim?.SetTrigger("Enter");
         yield return _truckArrivalWait;
+
+        // Sent away before it arrived (a level started straight from the menus' arrival): the board stays away,
+        // or it would stand ready, and take input, through the level.
+        if (move != truckMoves)
+        {
+            yield break;
+        }
 
         // A banner still up from the level (the game-over one outlasts the truck's arrival) would lie across the
         // board's title.
@@ -527,6 +540,10 @@ public sealed partial class GUIManager : Component
             timer += Time.DeltaTime;
             SetCanvasAlpha(t);
             yield return null;
+            if (move != truckMoves)
+            {
+                yield break;
+            }
         }
 
         SetCanvasAlpha(1f);
@@ -536,6 +553,7 @@ public sealed partial class GUIManager : Component
     /// <summary>Timed routine: the menu truck drives off ("Away") while the menu canvas fades out over 0.2 s.</summary>
     public IEnumerator TruckAnimAway()
     {
+        int move = ++truckMoves;
         truckAudio?.Play();
         truckAnim?.ResetTrigger("Enter");
         truckAnim?.SetTrigger("Away");
@@ -547,6 +565,12 @@ public sealed partial class GUIManager : Component
             timer += Time.DeltaTime;
             SetCanvasAlpha(1f - t);
             yield return null;
+
+            // Called back at once (a level left within its first moment): the arrival owns the board now.
+            if (move != truckMoves)
+            {
+                yield break;
+            }
         }
 
         canvas?.SceneObject.SetActive(false);
