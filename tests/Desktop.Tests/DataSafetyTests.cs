@@ -113,6 +113,7 @@ public sealed class DataSafetyTests : IDisposable
     [InlineData("--level", "16")]
     [InlineData("--level", "999")]
     [InlineData("--autoplay", "--level", "16")]
+    [InlineData("--autoplay", "--levels", "14-16")]
     public void A_level_the_game_does_not_have_is_one_line_and_exit_2(params string[] args)
     {
         (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, [.. args, "--headless", "--frames", "60", "--data-dir", Data()]);
