@@ -210,6 +210,8 @@ public sealed class PlayerRecordsTests
     [Theory]
     [InlineData("{\"levelIndex\":-4}", "levelIndex", 0f)]
     [InlineData("{\"levelIndex\":99}", "levelIndex", 3f)]
+    [InlineData("{\"waveData\":[{\"score\":-16}]}", "score", 0f)]
+    [InlineData("{\"waveData\":[{\"parcelsClaimed\":-2}]}", "parcelsClaimed", 0f)]
     [InlineData("{\"waveData\":[{\"stars\":-3}]}", "stars", 0f)]
     [InlineData("{\"waveData\":[{\"stars\":99}]}", "stars", 3f)]
     [InlineData("{\"waveData\":[{\"accuracy\":\"NaN\"}]}", "accuracy", 0f)]
@@ -223,19 +225,14 @@ public sealed class PlayerRecordsTests
         float actual = field switch
         {
             "levelIndex" => f.Game.Data.levelIndex,
+            "score" => first.score,
+            "parcelsClaimed" => first.parcelsClaimed,
             "stars" => first.stars,
             "accuracy" => first.accuracy,
             _ => first.timer,
         };
         Assert.Equal(expected, actual);
         Assert.Equal(1, f.World.Log.Count("The saved progress holds", LogLevel.Warning));
-    }
-
-    [Fact]
-    public void AHigherRealAccuracyBeatsABestThatWasNaN()
-    {
-        using var f = new GameFixture(ThreeLevels, storedPlayerData: "{\"waveData\":[{\"accuracy\":\"NaN\"}]}");
-        Assert.True(0.5f > f.Game.Data.waveData[0].accuracy);
     }
 
     [Fact]

@@ -176,4 +176,34 @@ public sealed class SavedProgressTests
         // Read back as the next start would, while this one still runs.
         Assert.Equal((int)GamePlayMode.MagicWindow, new SettingsStore(folder.Path, new EngineLog()).GetInt(Game.PlayModeKey));
     }
+
+    [Fact]
+    public void BestsOutsideTheirMeaningAreBeatenByTheNextWinAndTheBoardGetsNoOverflowedTotal()
+    {
+        using var folder = new TempFolder();
+        const int Big = int.MaxValue - 10;
+        var stored = new SettingsStore(folder.Path, new EngineLog());
+        stored.SetString(Game.PlayerDataKey, "{\"levelIndex\":0,\"waveData\":[{\"score\":-16,\"stars\":99,\"accuracy\":\"NaN\",\"timer\":\"NaN\"},"
+            + "{\"score\":" + Big + "},{\"score\":" + Big + "}]}");
+        Assert.True(stored.Save());
+
+        using GameSceneHost g = PlayedLevels.Start(folder);
+        Assert.True(PlayedLevels.Play(g, 0), "the bot did not win level 0");
+
+        WaveData best = g.Game.Data.waveData[0];
+        WaveData run = g.Game.DynamicData.waveData[0];
+        Assert.True(run.score > 0);
+        Assert.Equal(run.score, best.score);
+        Assert.True(float.IsFinite(best.accuracy) && best.accuracy > 0f && best.accuracy == run.accuracy, "best accuracy " + best.accuracy + ", run " + run.accuracy);
+        Assert.True(float.IsFinite(best.timer) && best.timer > 0f, "best time " + best.timer);
+        Assert.Equal(Game.MaxStars, best.stars);
+        Assert.Equal(int.MaxValue, g.Game.Data.totalScore);
+        Assert.True(g.World.Log.Contains("Submitting score '" + int.MaxValue + "' to leaderboard global"), "the total board did not get the saturated total");
+        Assert.False(g.World.Log.Contains("' to leaderboard global") && g.World.Log.Contains("Submitting score '-"), "a negative score went to a board");
+
+        // What was saved reads back with the real bests.
+        WaveData saved = JsonRecord.FromJson<PlayerData>(new SettingsStore(folder.Path, new EngineLog()).GetString(Game.PlayerDataKey)).waveData[0];
+        Assert.Equal(best.accuracy, saved.accuracy);
+        Assert.Equal(best.score, saved.score);
+    }
 }
