@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPainter painter;
     private readonly WorldCanvasTargets worldCanvases;
     private readonly SceneDrawer scene;
+    private readonly HintLayout hintLayout;
     private readonly List<Camera> cameras = [];
     private StereoView? stereo;
 
@@ -41,6 +42,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new CanvasPainter(font, gpu);
         worldCanvases = new WorldCanvasTargets(painter);
         scene = new SceneDrawer(gpu, lit, font);
+        hintLayout = new HintLayout(font);
     }
 
     /// <summary>The UI layout's measure of the font the renderer draws with.</summary>
@@ -258,11 +260,22 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
-        const float Size = 18f;
-        float width = font.MeasureRaw(hint) * Size / font.FontBaseSize;
-        var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, screenH - Size - 22f, width + 24f, Size + 12f);
-        DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
-        font.DrawLine(hint, new Vector2(box.X + 12f, box.Y + 6f), Size, new Raylib_cs.Color(255, 255, 255, 235));
+        hintLayout.Fit(hint, screenW, screenH);
+        float size = hintLayout.PixelSize;
+        float pad = hintLayout.Padding;
+        float boxHeight = hintLayout.BoxHeight;
+        int count = hintLayout.Lines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            // One box a line, the last one 10 pixels above the window's bottom edge.
+            float width = hintLayout.LineWidth(i);
+            float y = screenH - 10f - boxHeight - ((count - 1 - i) * (boxHeight + HintLayout.LineGap));
+            var box = new Raylib_cs.Rectangle(((screenW - width) * 0.5f) - pad, y, width + (2f * pad), boxHeight);
+            DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
+            (int start, int length) = hintLayout.Lines[i];
+            font.DrawLine(hint.AsSpan(start, length), new Vector2(box.X + pad, box.Y + (pad * 0.5f)), size, new Raylib_cs.Color(255, 255, 255, 235));
+        }
+
         Rlgl.DrawRenderBatchActive();
     }
 

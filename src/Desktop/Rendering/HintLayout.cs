@@ -1,0 +1,150 @@
+using System;
+using System.Collections.Generic;
+using Snowdown.Engine.UI;
+
+namespace Snowdown.Desktop.Rendering;
+
+/// <summary>
+/// Fits the window's hint line (how the mouse works) into the window: its parts, split at "  |  ", are broken into
+/// the lines that let the text be drawn largest (never above its usual size) while the lines take at most a
+/// quarter of the window's height, so a small, narrow or upright window never cuts the hint off at the sides nor
+/// buries the view under it. Laid out again only when the hint or the window's size changes, so a steady frame
+/// allocates nothing.
+/// </summary>
+public sealed class HintLayout
+{
+    /// <summary>The size the hint is drawn at when it fits, in the metrics' font-size units (18 pixels).</summary>
+    public const float PreferredSize = 18f / FontAtlas.DrawScale;
+
+    /// <summary>The gap in pixels between two lines' boxes.</summary>
+    public const float LineGap = 4f;
+
+    // The box's padding around the text, per pixel of text size (12 pixels at the usual size).
+    private const float PaddingPerPixel = 2f / 3f;
+
+    private const string Separator = "  |  ";
+
+    private readonly IFontMetrics metrics;
+    private readonly List<(int Start, int Length)> parts = [];
+    private readonly List<(int Start, int Length)> lines = [];
+    private string? laidOut;
+    private int laidOutWidth = -1;
+    private int laidOutHeight = -1;
+
+    /// <param name="metrics">The measure of the font the hint is drawn with.</param>
+    public HintLayout(IFontMetrics metrics) => this.metrics = metrics;
+
+    /// <summary>The font size of the last layout, in the metrics' units.</summary>
+    public float FontSize { get; private set; } = PreferredSize;
+
+    /// <summary>The text's size in pixels at <see cref="FontSize"/>.</summary>
+    public float PixelSize => FontSize * FontAtlas.DrawScale;
+
+    /// <summary>Pixels between the text and its box, and between the box and the window's side.</summary>
+    public float Padding => PixelSize * PaddingPerPixel;
+
+    /// <summary>The height in pixels of one line's box.</summary>
+    public float BoxHeight => PixelSize + Padding;
+
+    /// <summary>The lines of the last layout, top to bottom, as ranges of the hint.</summary>
+    public IReadOnlyList<(int Start, int Length)> Lines => lines;
+
+    /// <summary>The width in pixels the text of <paramref name="line"/> takes at <see cref="FontSize"/>.</summary>
+    public float LineWidth(int line)
+    {
+        (int start, int length) = lines[line];
+        return metrics.MeasureWidth(laidOut.AsSpan(start, length), FontSize);
+    }
+
+    /// <summary>Lays <paramref name="hint"/> out for a window of the given size in pixels; nothing is done when none of them changed.</summary>
+    public void Fit(string hint, int windowWidth, int windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(hint);
+        if (ReferenceEquals(hint, laidOut) && windowWidth == laidOutWidth && windowHeight == laidOutHeight)
+        {
+            return;
+        }
+
+        laidOut = hint;
+        laidOutWidth = windowWidth;
+        laidOutHeight = windowHeight;
+        SplitParts(hint);
+
+        // Every way of breaking between parts (a set bit breaks after that part); a handful of parts, so few ways.
+        int breaks = Math.Min(parts.Count - 1, 16);
+        int bestMask = 0;
+        float bestSize = -1f;
+        int bestLines = int.MaxValue;
+        float bestWidest = float.MaxValue;
+        for (int mask = 0; mask < 1 << breaks; mask++)
+        {
+            int count = System.Numerics.BitOperations.PopCount((uint)mask) + 1;
+            float size = SizeFor(hint, mask, count, windowWidth, windowHeight, out float widest);
+
+            // Largest text first, then fewest lines, then the most even lines.
+            bool same = MathF.Abs(size - bestSize) <= 0.01f;
+            if (size > bestSize + 0.01f || (same && count < bestLines) || (same && count == bestLines && widest < bestWidest))
+            {
+                (bestMask, bestSize, bestLines, bestWidest) = (mask, size, count, widest);
+            }
+        }
+
+        FontSize = bestSize;
+        lines.Clear();
+        int lineStart = parts[0].Start;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            if (p == parts.Count - 1 || (bestMask & (1 << p)) != 0)
+            {
+                lines.Add((lineStart, parts[p].Start + parts[p].Length - lineStart));
+                lineStart = p + 1 < parts.Count ? parts[p + 1].Start : lineStart;
+            }
+        }
+    }
+
+    private void SplitParts(string hint)
+    {
+        parts.Clear();
+        int start = 0;
+        while (true)
+        {
+            int separator = hint.IndexOf(Separator, start, StringComparison.Ordinal);
+            if (separator < 0 || parts.Count == 16)
+            {
+                parts.Add((start, hint.Length - start));
+                return;
+            }
+
+            parts.Add((start, separator - start));
+            start = separator + Separator.Length;
+        }
+    }
+
+    // The largest size (up to the usual one) the lines of this break-up fit the window at; 0 when they would take
+    // more than a quarter of its height even so (a single line is always allowed, as small as it must be).
+    private float SizeFor(string hint, int mask, int count, int windowWidth, int windowHeight, out float widest)
+    {
+        widest = 0f;
+        int lineStart = parts[0].Start;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            if (p == parts.Count - 1 || (mask & (1 << p)) != 0)
+            {
+                int end = parts[p].Start + parts[p].Length;
+                widest = MathF.Max(widest, metrics.MeasureWidth(hint.AsSpan(lineStart, end - lineStart), PreferredSize));
+                lineStart = p + 1 < parts.Count ? parts[p + 1].Start : lineStart;
+            }
+        }
+
+        // The text plus its padding both sides and as much again to the window's sides: 4 paddings, in proportion.
+        float pixels = PreferredSize * FontAtlas.DrawScale;
+        float scale = MathF.Min(1f, windowWidth / (widest + (4f * PaddingPerPixel * pixels)));
+        float lineHeight = (pixels * scale * (1f + PaddingPerPixel)) + LineGap;
+        if (count > 1 && count * lineHeight > windowHeight * 0.25f)
+        {
+            return 0f;
+        }
+
+        return PreferredSize * scale;
+    }
+}
