@@ -29,7 +29,7 @@ public sealed class HintLayoutTests
 
             string[] shown = Enumerable.Range(0, layout.Lines.Count).Select(i => hint.Substring(layout.Lines[i].Start, layout.Lines[i].Length)).ToArray();
             Assert.Equal(hint, string.Join("  |  ", shown));
-            Assert.True(layout.FontSize <= HintLayout.PreferredSize, "drawn larger than usual");
+            Assert.True(layout.FontSize <= HintLayout.UsualSize(width, height) + 0.001f, "drawn larger than usual");
             for (int i = 0; i < layout.Lines.Count; i++)
             {
                 float box = layout.LineWidth(i) + (2f * layout.Padding);
@@ -44,13 +44,16 @@ public sealed class HintLayoutTests
         }
     }
 
-    [Fact]
-    public void A_wide_window_shows_the_hint_as_one_line_at_its_usual_size()
+    [Theory]
+    [InlineData(1280, 720, 18f)]
+    [InlineData(1920, 1080, 27f)]
+    [InlineData(3840, 2160, 54f)]
+    public void A_wide_window_shows_the_hint_as_one_line_growing_with_the_window(int width, int height, float pixels)
     {
         var layout = new HintLayout(Metrics);
-        layout.Fit(DesktopInput.CapturedHint, 1280, 720);
+        layout.Fit(DesktopInput.CapturedHint, width, height);
         Assert.Single(layout.Lines);
-        Assert.Equal(18f, layout.PixelSize, 3);
+        Assert.Equal(pixels, layout.PixelSize, 3);
     }
 
     [Fact]

@@ -13,8 +13,14 @@ namespace Snowdown.Desktop.Rendering;
 /// </summary>
 public sealed class HintLayout
 {
-    /// <summary>The size the hint is drawn at when it fits, in the metrics' font-size units (18 pixels).</summary>
+    /// <summary>
+    /// The size the hint is drawn at when it fits, in the metrics' font-size units (18 pixels), in a window whose
+    /// shorter side is 720 pixels or less; a larger window scales it up as the canvases scale.
+    /// </summary>
     public const float PreferredSize = 18f / FontAtlas.DrawScale;
+
+    /// <summary>The shorter window side at which the hint is drawn at <see cref="PreferredSize"/>.</summary>
+    public const float ReferenceSide = 720f;
 
     /// <summary>The gap in pixels between two lines' boxes.</summary>
     public const float LineGap = 4f;
@@ -120,6 +126,9 @@ public sealed class HintLayout
         }
     }
 
+    /// <summary>The size the hint is drawn at in a window of this size when it fits there, in the metrics' units.</summary>
+    public static float UsualSize(int windowWidth, int windowHeight) => PreferredSize * MathF.Max(1f, Math.Min(windowWidth, windowHeight) / ReferenceSide);
+
     // The largest size (up to the usual one) the lines of this break-up fit the window at; 0 when they would take
     // more than a quarter of its height even so (a single line is always allowed, as small as it must be).
     private float SizeFor(string hint, int mask, int count, int windowWidth, int windowHeight, out float widest)
@@ -137,7 +146,9 @@ public sealed class HintLayout
         }
 
         // The text plus its padding both sides and as much again to the window's sides: 4 paddings, in proportion.
-        float pixels = PreferredSize * FontAtlas.DrawScale;
+        float usual = UsualSize(windowWidth, windowHeight);
+        float pixels = usual * FontAtlas.DrawScale;
+        widest *= usual / PreferredSize;
         float scale = MathF.Min(1f, windowWidth / (widest + (4f * PaddingPerPixel * pixels)));
         float lineHeight = (pixels * scale * (1f + PaddingPerPixel)) + LineGap;
         if (count > 1 && count * lineHeight > windowHeight * 0.25f)
@@ -145,6 +156,6 @@ public sealed class HintLayout
             return 0f;
         }
 
-        return PreferredSize * scale;
+        return usual * scale;
     }
 }
