@@ -40,6 +40,9 @@ public sealed class DataSafetyTests : IDisposable
         (int code, _, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--frames", "60", "--data-dir", data);
 
         Assert.True(code == 0, "exit " + code + "\n" + stderr);
+
+        // The one warning of this start (the start-up time is logged as a warning on every start).
+        Assert.Single(Lines(stderr), l => !l.StartsWith("warning: STARTUP : ", StringComparison.Ordinal));
         Assert.Single(Lines(stderr), l => l.Contains("damaged", StringComparison.Ordinal));
         Assert.Equal(1, Lines(File.ReadAllText(Path.Combine(data, "log.txt"))).Count(l => l.Contains("[warning]", StringComparison.Ordinal) && l.Contains("settings", StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal)));
         string copy = Assert.Single(Directory.GetFiles(data, SettingsStore.FileName + ".bad-*"));
