@@ -113,6 +113,23 @@ public sealed class DataSafetyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"levels\": null}", "the levels file has no levels (\"levels\" is missing or null)")]
+    [InlineData("{\"levels\": []}", "the levels file has no levels (\"levels\" is empty)")]
+    [InlineData("{\"levels\": [{\"name\": \"Empty\", \"spawnPoints\": [{\"pos\": \"SignPost\", \"spawnObject\": \"GuideStart\"}]}]}",
+        "level 0 (\"Empty\"): no spawn point creates an enemy, so the level could never be won")]
+    public void A_levels_file_that_could_never_be_played_is_refused_the_same_way(string text, string message)
+    {
+        string levels = Path.Combine(folder, "levels.json");
+        File.WriteAllText(levels, text);
+
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--frames", "60", "--levels-file", levels, "--data-dir", Data());
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, stdout);
+        Assert.Contains(message, Assert.Single(Lines(stderr)), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--level", "16")]
     [InlineData("--level", "999")]
     [InlineData("--autoplay", "--level", "16")]
