@@ -235,6 +235,18 @@ public sealed class PlayerRecordsTests
         Assert.Equal(1, f.World.Log.Count("The saved progress holds", LogLevel.Warning));
     }
 
+    // The total the Santa locks read is the levels' stars, whatever total was stored (or cut off) beside them.
+    [Theory]
+    [InlineData("{\"totalStars\":99,\"waveData\":[{\"stars\":1}]}", 1, 0)]
+    [InlineData("{\"waveData\":[{\"stars\":2},{\"stars\":3}]}", 5, 0)]
+    [InlineData("{\"totalStars\":-3,\"waveData\":[{\"stars\":99},{\"stars\":2}]}", 5, 1)]
+    public void TheTotalOfStarsIsCountedFromTheLevelsOnLoading(string text, int total, int warnings)
+    {
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: text);
+        Assert.Equal(total, f.Game.Data.totalStars);
+        Assert.Equal(warnings, f.World.Log.Count("The saved progress holds", LogLevel.Warning));
+    }
+
     [Fact]
     public void TheTotalScoreSaturatesInsteadOfOverflowing()
     {
