@@ -38,8 +38,16 @@ public static class CommandLine
                                          a lost level up to three times, then quit
           --levels A-B                   with --autoplay: play levels A to B as a campaign
           --census                       write census.json (what happened in play) at exit
+          --replay LEVEL                 watch the best run of LEVEL from the run history again
+          --replay-file FILE             watch the run in a replay file (see --export-replay)
+          --export-replay FILE           with --replay LEVEL: write that run's replay to FILE and quit
+          --export-history FILE.csv      write every run of the history to a CSV file and quit
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
+          --showcase gun|strike|boss|prize  developer: the bot plays (as --autoplay) and the game
+                                         waits for that moment (a gun kill, a strike kill, the boss's
+                                         teleport, the reward prize by a timed pickup), saves it to
+                                         --screenshot PATH and quits
           --help                         show this text
         """;
 
@@ -51,7 +59,9 @@ public static class CommandLine
         int width = 1280, height = 720, frames = 0;
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
         (int First, int Last)? levels = null;
-        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null;
+        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null, showcase = null;
+        int? replayLevel = null;
+        string? replayFile = null, exportReplay = null, exportHistory = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -114,9 +124,28 @@ public static class CommandLine
                     error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels-file expects a file path" : null);
                     levelsFile = lf;
                     break;
+                case "--replay":
+                    error = Value(args, ref i, inline, name, out string rl) ?? ParseInt(name, rl, 0, out replayLevel);
+                    break;
+                case "--replay-file":
+                    error = Value(args, ref i, inline, name, out string rf) ?? (rf.Length == 0 ? "--replay-file expects a file path" : null);
+                    replayFile = rf;
+                    break;
+                case "--export-replay":
+                    error = Value(args, ref i, inline, name, out string er) ?? (er.Length == 0 ? "--export-replay expects a file path" : null);
+                    exportReplay = er;
+                    break;
+                case "--export-history":
+                    error = Value(args, ref i, inline, name, out string eh) ?? (eh.Length == 0 ? "--export-history expects a file path" : null);
+                    exportHistory = eh;
+                    break;
                 case "--data-dir":
                     error = Value(args, ref i, inline, name, out string d) ?? (d.Length == 0 ? "--data-dir expects a folder" : null);
                     dataDir = d;
+                    break;
+                case "--showcase":
+                    error = Value(args, ref i, inline, name, out string c) ?? ParseShowcase(c);
+                    showcase = c.ToLowerInvariant();
                     break;
                 case "--screenshot":
                     error = Value(args, ref i, inline, name, out string p) ?? (p.Length == 0 ? "--screenshot expects a file path" : null);
@@ -141,7 +170,22 @@ public static class CommandLine
             }
         }
 
-        if (screenshot != null && frames == 0)
+        if (showcase != null)
+        {
+            // The bot plays to the moment: on the level asked for, else on the first that has it.
+            autoplay = true;
+            int first = Snowdown.Content.Arena.ShowcaseWatcher.DefaultLevel(showcase);
+            if (level == null && levels == null && Snowdown.Content.Arena.ShowcaseWatcher.NeedsMenus(showcase))
+            {
+                levels = (first, first);
+            }
+            else if (level == null && levels == null)
+            {
+                level = first;
+            }
+        }
+
+        if (screenshot != null && frames == 0 && showcase == null)
         {
             return Fail("--screenshot needs --frames N (the last of the N frames is saved)");
         }
@@ -166,8 +210,27 @@ public static class CommandLine
             return Fail("--level plays one level; use --levels A-B for a campaign");
         }
 
+        if (replayLevel != null && replayFile != null)
+        {
+            return Fail("--replay and --replay-file each name one run; give one of them");
+        }
+
+        if (exportReplay != null && replayLevel == null)
+        {
+            return Fail("--export-replay needs --replay LEVEL (the run to write)");
+        }
+
+        if ((replayLevel != null || replayFile != null) && (autoplay || level != null || mode != null || seed != null))
+        {
+            return Fail("a replay starts as its run started; --mode, --level, --seed and --autoplay cannot change it");
+        }
+
         return new CommandLineResult(new LaunchOptions
         {
+            ReplayLevel = replayLevel,
+            ReplayFile = replayFile,
+            ExportReplay = exportReplay,
+            ExportHistory = exportHistory,
             PlayMode = mode,
             Level = level,
             LevelsFile = levelsFile,
@@ -187,6 +250,7 @@ public static class CommandLine
             Campaign = campaign || levels != null,
             Levels = levels,
             Census = census || autoplay,
+            Showcase = showcase,
         });
     }
 
@@ -209,6 +273,9 @@ public static class CommandLine
         value = args[++i];
         return null;
     }
+
+    private static string? ParseShowcase(string value) =>
+        Snowdown.Content.Arena.ShowcaseWatcher.IsKnown(value) ? null : "--showcase expects gun, strike, boss or prize, got '" + value + "'";
 
     private static string? ParseMode(string value, out int? mode)
     {

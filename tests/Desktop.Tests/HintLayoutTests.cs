@@ -12,6 +12,11 @@ public sealed class HintLayoutTests
     // About DejaVu Sans Bold's average advance, so the hint is as wide as it is drawn.
     private static readonly FixedFontMetrics Metrics = new(characterWidth: 0.6f, lineSpacing: 1.3f);
 
+    // The hints the window shows with the default keys: the mouse captured or free, with and without a gamepad.
+    private const string Captured = "Mouse turns the view  |  click presses what the ring points at  |  Tab frees the mouse  |  R recentres";
+    private const string Free = "Mouse free: click presses where the cursor is  |  Tab turns the view with the mouse again";
+    private static readonly string[] Hints = [Captured, Free, Captured + "\n" + DesktopInput.GamepadHint, Free + "\n" + DesktopInput.GamepadHint, DesktopInput.GamepadHint];
+
     [Theory]
     [InlineData(320, 240)]
     [InlineData(240, 320)]
@@ -22,13 +27,20 @@ public sealed class HintLayoutTests
     [InlineData(2160, 3840)]
     public void The_hint_fits_the_window_whole(int width, int height)
     {
-        foreach (string hint in new[] { DesktopInput.CapturedHint, DesktopInput.FreeHint })
+        foreach (string hint in Hints)
         {
             var layout = new HintLayout(Metrics);
             layout.Fit(hint, width, height);
 
             string[] shown = Enumerable.Range(0, layout.Lines.Count).Select(i => hint.Substring(layout.Lines[i].Start, layout.Lines[i].Length)).ToArray();
-            Assert.Equal(hint, string.Join("  |  ", shown));
+            Assert.Equal(hint.Replace("\n", "  |  ", StringComparison.Ordinal), string.Join("  |  ", shown));
+            Assert.All(shown, line => Assert.DoesNotContain('\n', line));
+
+            // Each line of the hint ends a line on the screen: the gamepad's help never runs on after the mouse's.
+            foreach (string paragraph in hint.Split('\n'))
+            {
+                Assert.Contains(shown, line => paragraph.EndsWith(line, StringComparison.Ordinal));
+            }
             Assert.True(layout.FontSize <= HintLayout.UsualSize(width, height) + 0.001f, "drawn larger than usual");
             for (int i = 0; i < layout.Lines.Count; i++)
             {
@@ -37,7 +49,7 @@ public sealed class HintLayoutTests
             }
 
             float stack = layout.Lines.Count * (layout.BoxHeight + HintLayout.LineGap);
-            Assert.True(layout.Lines.Count == 1 || stack <= height * 0.25f, $"{width}x{height}: {layout.Lines.Count} lines take {stack:F0} px");
+            Assert.True(stack <= (height * HintLayout.HeightShare) + 0.5f, $"{width}x{height}: {layout.Lines.Count} lines take {stack:F0} px");
 
             // Readable in the smallest window too.
             Assert.True(layout.PixelSize >= 9f, $"{width}x{height}: drawn at {layout.PixelSize:F1} px");
@@ -51,7 +63,7 @@ public sealed class HintLayoutTests
     public void A_wide_window_shows_the_hint_as_one_line_growing_with_the_window(int width, int height, float pixels)
     {
         var layout = new HintLayout(Metrics);
-        layout.Fit(DesktopInput.CapturedHint, width, height);
+        layout.Fit(Captured, width, height);
         Assert.Single(layout.Lines);
         Assert.Equal(pixels, layout.PixelSize, 3);
     }
@@ -60,7 +72,7 @@ public sealed class HintLayoutTests
     public void An_upright_phone_sized_window_breaks_the_hint_into_even_lines_at_its_usual_size()
     {
         var layout = new HintLayout(Metrics);
-        layout.Fit(DesktopInput.CapturedHint, 720, 1280);
+        layout.Fit(Captured, 720, 1280);
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(18f, layout.PixelSize, 3);
         Assert.True(Math.Abs(layout.LineWidth(0) - layout.LineWidth(1)) < layout.LineWidth(0) * 0.6f, "one long line and one short one");

@@ -51,6 +51,7 @@ public static class ScreenOverlay
         readout.SetActive(false);
 
         root.AddComponent<HotKeys>().frameRate = readout;
+        root.AddComponent<MenuNavigationSwitch>();
         return canvas;
     }
 }

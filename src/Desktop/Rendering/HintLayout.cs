@@ -5,9 +5,9 @@ using Snowdown.Engine.UI;
 namespace Snowdown.Desktop.Rendering;
 
 /// <summary>
-/// Fits the window's hint line (how the mouse works) into the window: its parts, split at "  |  ", are broken into
-/// the lines that let the text be drawn largest (never above its usual size) while the lines take at most a
-/// quarter of the window's height, so a small, narrow or upright window never cuts the hint off at the sides nor
+/// Fits the window's hint (how the mouse and the gamepad work) into the window: its lines ("\n") stay lines, and
+/// their parts, split at "  |  ", are broken into the lines that let the text be drawn largest (never above its
+/// usual size) while the lines take at most <see cref="HeightShare"/> of the window's height, so a small, narrow or upright window never cuts the hint off at the sides nor
 /// buries the view under it. Laid out again only when the hint or the window's size changes, so a steady frame
 /// allocates nothing.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed class HintLayout
     /// <summary>The shorter window side at which the hint is drawn at <see cref="PreferredSize"/>.</summary>
     public const float ReferenceSide = 720f;
 
+    /// <summary>The share of the window's height the hint's lines may take together.</summary>
+    public const float HeightShare = 0.3f;
+
     /// <summary>The gap in pixels between two lines' boxes.</summary>
     public const float LineGap = 4f;
 
@@ -30,8 +33,12 @@ public sealed class HintLayout
 
     private const string Separator = "  |  ";
 
+    // Enough for every hint there is; the ways of breaking them double with each part.
+    private const int MaxParts = 12;
+
     private readonly IFontMetrics metrics;
     private readonly List<(int Start, int Length)> parts = [];
+    private int forcedBreaks;
     private readonly List<(int Start, int Length)> lines = [];
     private string? laidOut;
     private int laidOutWidth = -1;
@@ -76,14 +83,19 @@ public sealed class HintLayout
         laidOutHeight = windowHeight;
         SplitParts(hint);
 
-        // Every way of breaking between parts (a set bit breaks after that part); a handful of parts, so few ways.
-        int breaks = Math.Min(parts.Count - 1, 16);
+        // Every way of breaking between parts that keeps the forced breaks (a set bit breaks after that part).
+        int breaks = parts.Count - 1;
         int bestMask = 0;
         float bestSize = -1f;
         int bestLines = int.MaxValue;
         float bestWidest = float.MaxValue;
         for (int mask = 0; mask < 1 << breaks; mask++)
         {
+            if ((mask & forcedBreaks) != forcedBreaks)
+            {
+                continue;
+            }
+
             int count = System.Numerics.BitOperations.PopCount((uint)mask) + 1;
             float size = SizeFor(hint, mask, count, windowWidth, windowHeight, out float widest);
 
@@ -108,29 +120,39 @@ public sealed class HintLayout
         }
     }
 
+    // The parts between separators, and which breaks a "\n" forces (bit p: a new line after part p).
     private void SplitParts(string hint)
     {
         parts.Clear();
+        forcedBreaks = 0;
         int start = 0;
         while (true)
         {
             int separator = hint.IndexOf(Separator, start, StringComparison.Ordinal);
-            if (separator < 0 || parts.Count == 16)
+            int newline = hint.IndexOf('\n', start);
+            bool forced = newline >= 0 && (separator < 0 || newline < separator);
+            int end = forced ? newline : separator;
+            if (end < 0 || parts.Count == MaxParts - 1)
             {
                 parts.Add((start, hint.Length - start));
                 return;
             }
 
-            parts.Add((start, separator - start));
-            start = separator + Separator.Length;
+            if (forced)
+            {
+                forcedBreaks |= 1 << parts.Count;
+            }
+
+            parts.Add((start, end - start));
+            start = end + (forced ? 1 : Separator.Length);
         }
     }
 
     /// <summary>The size the hint is drawn at in a window of this size when it fits there, in the metrics' units.</summary>
     public static float UsualSize(int windowWidth, int windowHeight) => PreferredSize * MathF.Max(1f, Math.Min(windowWidth, windowHeight) / ReferenceSide);
 
-    // The largest size (up to the usual one) the lines of this break-up fit the window at; 0 when they would take
-    // more than a quarter of its height even so (a single line is always allowed, as small as it must be).
+    // The largest size (up to the usual one) at which the lines of this break-up fit the window's width and, all
+    // together, a share of its height.
     private float SizeFor(string hint, int mask, int count, int windowWidth, int windowHeight, out float widest)
     {
         widest = 0f;
@@ -149,13 +171,8 @@ public sealed class HintLayout
         float usual = UsualSize(windowWidth, windowHeight);
         float pixels = usual * FontAtlas.DrawScale;
         widest *= usual / PreferredSize;
-        float scale = MathF.Min(1f, windowWidth / (widest + (4f * PaddingPerPixel * pixels)));
-        float lineHeight = (pixels * scale * (1f + PaddingPerPixel)) + LineGap;
-        if (count > 1 && count * lineHeight > windowHeight * 0.25f)
-        {
-            return 0f;
-        }
-
-        return usual * scale;
+        float across = windowWidth / (widest + (4f * PaddingPerPixel * pixels));
+        float down = ((windowHeight * HeightShare / count) - LineGap) / (pixels * (1f + PaddingPerPixel));
+        return usual * MathF.Max(0f, MathF.Min(1f, MathF.Min(across, down)));
     }
 }

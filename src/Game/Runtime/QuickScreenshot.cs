@@ -1,9 +1,10 @@
+using Snowdown.Core;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Runtime;
 
-/// <summary>Saves "screenshot.png" when S goes down.</summary>
+/// <summary>Saves "screenshot.png" when S (or the key the player bound to screenshots) goes down.</summary>
 public sealed class QuickScreenshot : Behaviour
 {
     /// <summary>The file written.</summary>
@@ -13,14 +14,19 @@ public sealed class QuickScreenshot : Behaviour
     public int size = 1;
 
     private InputSystem? input;
+    private KeyCode key = KeyCode.S;
 
     /// <inheritdoc />
-    protected override void Awake() => input = World.Module<InputSystem>();
+    protected override void Awake()
+    {
+        input = World.Module<InputSystem>();
+        key = World.Module<KeyBindings>()[KeyAction.Screenshot];
+    }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (input!.State.GetKeyDown(KeyCode.S))
+        if (input!.State.GetKeyDown(key))
         {
             World.Screenshots.Request(FileName);
         }
