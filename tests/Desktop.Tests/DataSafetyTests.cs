@@ -165,7 +165,8 @@ public sealed class DataSafetyTests : IDisposable
         for (int kill = -1; kill < kills; kill++)
         {
             string runSeed = rng.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using (var game = new ChildGame(data, "--autoplay", "--level", "1", "--seed", runSeed, "--frames", "1400"))
+            // The bot walks the menus to the level first (some 3.5 s) and the level's schedule alone runs 19 s.
+            using (var game = new ChildGame(data, "--autoplay", "--level", "1", "--seed", runSeed, "--frames", "2000"))
             {
                 Assert.True(game.WaitForLog("Autoplay: playing level", Timeout), "the game did not start\n" + game.StdErr);
                 if (kill < 0)

@@ -69,7 +69,9 @@ public static class MenuBoard
         BuildMoreSettings(world, gui, Screen(world, gui, scroll.Transform, "MoreSettings"));
         ProgressChart progress = ProgressBoard.Build(world, gui, Screen(world, gui, scroll.Transform, "Progress"), gui.uiStates.Count - 1);
         // The chosen level's tries are one press away from its pre-level screen.
-        MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
+        Button progressButton = MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
+        // Made after the leaderboard panel, it would sit on top of it: it goes while the panel is open.
+        gui.leaderboardCovers.Add(progressButton.SceneObject);
         return canvas;
     }
 
@@ -126,11 +128,12 @@ public static class MenuBoard
         }
 
         MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
-        Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(60f), new Vector2(180f, -370f), MenuKit.Holly);
+        // The legend's text wraps inside its own box, clear of the star count beside it.
+        Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(60f), new Vector2(110f, -370f), MenuKit.Holly);
         santa.Shape = ImageShape.Triangle;
         santa.RaycastTarget = false;
-        MenuKit.Caption(world, card, "SantaLegendText", "Map-Santa-Key", 40f, Centre, new Vector2(560f, 90f), new Vector2(480f, -370f), MenuKit.Ice);
-        MenuKit.Value(world, card, "SantaStars", levels.SantaUnlockAmount.ToString(CultureInfo.InvariantCulture), 52f, Centre, new Vector2(100f, 90f), new Vector2(690f, -370f), MenuKit.Gold);
+        MenuKit.Caption(world, card, "SantaLegendText", "Map-Santa-Key", 36f, Centre, new Vector2(460f, 90f), new Vector2(380f, -370f), MenuKit.Ice);
+        MenuKit.Value(world, card, "SantaStars", levels.SantaUnlockAmount.ToString(CultureInfo.InvariantCulture), 52f, Centre, new Vector2(90f, 90f), new Vector2(660f, -370f), MenuKit.Gold);
     }
 
     private static LevelMapItem MapItem(World world, Transform card, int index, Vector2 size, Vector2 place, bool santa)

@@ -250,7 +250,14 @@ internal static class ResultsBoard
     /// <summary>The pre-level screen's scores button and the leaderboard panel over the card, hidden until asked for.</summary>
     internal static void BuildLeaderboard(World world, GUIManager gui, Transform card)
     {
-        MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(300f, 90f), new Vector2(580f, 330f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 46f);
+        Button scores = MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(300f, 90f), new Vector2(580f, 330f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 46f);
+
+        // The card's corner buttons reach past the panel's rounded corners: they go while it is open.
+        gui.leaderboardCovers.Add(scores.SceneObject);
+        if (card.Find("Back") is { } back)
+        {
+            gui.leaderboardCovers.Add(back.SceneObject);
+        }
 
         SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1480f, 800f), Vector2.Zero, MenuKit.Night);
         Image blocker = panel.AddComponent<Image>();
