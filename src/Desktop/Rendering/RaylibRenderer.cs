@@ -28,10 +28,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPainter painter;
     private readonly WorldCanvasTargets worldCanvases;
     private readonly SceneDrawer scene;
+    private readonly HintLayout hintLayout;
     private readonly List<Camera> cameras = [];
     private StereoView? stereo;
-    private string? hintSplit;
-    private string[] hintLines = [];
 
     /// <summary>Loads the shaders and the font; the window must be open.</summary>
     public RaylibRenderer(EngineLog log)
@@ -43,6 +42,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new CanvasPainter(font, gpu);
         worldCanvases = new WorldCanvasTargets(painter);
         scene = new SceneDrawer(gpu, lit, font);
+        hintLayout = new HintLayout(font);
     }
 
     /// <summary>The UI layout's measure of the font the renderer draws with.</summary>
@@ -260,22 +260,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
-        // The hint's lines are split once per hint, not per frame; the last line sits at the bottom.
-        if (!ReferenceEquals(hint, hintSplit))
+        hintLayout.Fit(hint, screenW, screenH);
+        float size = hintLayout.PixelSize;
+        float pad = hintLayout.Padding;
+        float boxHeight = hintLayout.BoxHeight;
+        int count = hintLayout.Lines.Count;
+        for (int i = 0; i < count; i++)
         {
-            hintSplit = hint;
-            hintLines = hint.Split('\n');
-        }
-
-        const float Size = 18f;
-        for (int i = 0; i < hintLines.Length; i++)
-        {
-            string line = hintLines[i];
-            float width = font.MeasureRaw(line) * Size / font.FontBaseSize;
-            float y = screenH - Size - 22f - ((hintLines.Length - 1 - i) * (Size + 18f));
-            var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, y, width + 24f, Size + 12f);
+            // One box a line, the last one 10 pixels above the window's bottom edge.
+            float width = hintLayout.LineWidth(i);
+            float y = screenH - 10f - boxHeight - ((count - 1 - i) * (boxHeight + HintLayout.LineGap));
+            var box = new Raylib_cs.Rectangle(((screenW - width) * 0.5f) - pad, y, width + (2f * pad), boxHeight);
             DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
-            font.DrawLine(line, new Vector2(box.X + 12f, box.Y + 6f), Size, new Raylib_cs.Color(255, 255, 255, 235));
+            (int start, int length) = hintLayout.Lines[i];
+            font.DrawLine(hint.AsSpan(start, length), new Vector2(box.X + pad, box.Y + (pad * 0.5f)), size, new Raylib_cs.Color(255, 255, 255, 235));
         }
 
         Rlgl.DrawRenderBatchActive();
