@@ -194,24 +194,27 @@ public static class DesktopHost
         using RecordingAudioDevice? recorder = Recorder(world, options);
         LoadGameScene(world, options);
         var stats = new FrameStats { Warmth = warmth };
+        var phase = new PlayPhase();
         const float Step = HeadlessHost.DefaultDelta;
         long frames = 0;
         clock.Tick();
         while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames) && !ReplayOver(world))
         {
+            phase.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             world.RunFrame(NextDelta(world, Step));
             double work = clock.Now - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
-            stats.Add(clock.Tick(), work, 0, allocated);
+            stats.Add(clock.Tick(), work, 0, allocated, phase.AfterFrame(Step));
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene run");
             }
         }
 
+        stats.Levels = phase.Levels;
         return Finish(world, options, stats, frames, null);
     }
 
@@ -291,6 +294,7 @@ public static class DesktopHost
         double sceneAt = clock.SinceProcessStart;
 
         var stats = new FrameStats();
+        var phase = new PlayPhase();
         string? shot = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
         long frames = 0;
         clock.Tick();
@@ -324,6 +328,7 @@ public static class DesktopHost
 
             script?.BeforeFrame(frames, renderer);
             renderer.Hint = input.Hint;
+            phase.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             BeginDrawing();
@@ -333,7 +338,7 @@ public static class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             double interval = clock.Tick();
-            stats.Add(interval, work, renderer.DrawCalls, allocated);
+            stats.Add(interval, work, renderer.DrawCalls, allocated, phase.AfterFrame(interval));
             delta = (float)interval;
             if (frames == 1)
             {
@@ -343,6 +348,7 @@ public static class DesktopHost
             }
         }
 
+        stats.Levels = phase.Levels;
         int code = Finish(world, options, stats, frames, renderer);
         renderer.Dispose();
         (audio as IDisposable)?.Dispose();

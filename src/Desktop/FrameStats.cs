@@ -19,6 +19,7 @@ public sealed class FrameStats
     private readonly double[] work;
     private readonly int[] draws;
     private readonly long[] bytes;
+    private readonly bool[] play;
     private readonly int[] collectionsAtStart = new int[3];
     private int count;
     private long totalFrames;
@@ -30,13 +31,20 @@ public sealed class FrameStats
         work = new double[capacity];
         draws = new int[capacity];
         bytes = new long[capacity];
+        play = new bool[capacity];
     }
 
     /// <summary>How the code was warmed before measuring, for the report (null: it was not; the figures are cold).</summary>
     public string? Warmth { get; set; }
 
-    /// <summary>Records one frame: its whole interval, the part spent updating the world and submitting the drawing, its draw calls and allocations.</summary>
-    public void Add(double seconds, double workSeconds, int drawCalls, long allocatedBytes)
+    /// <summary>How many levels were played while measuring (for the play figures' heading).</summary>
+    public int Levels { get; set; }
+
+    /// <summary>
+    /// Records one frame: its whole interval, the part spent updating the world and submitting the drawing, its draw
+    /// calls and allocations, and whether it was a frame of play (see <see cref="PlayPhase"/>).
+    /// </summary>
+    public void Add(double seconds, double workSeconds, int drawCalls, long allocatedBytes, bool inPlay = false)
     {
         totalFrames++;
         if (totalFrames <= WarmUpFrames)
@@ -57,6 +65,7 @@ public sealed class FrameStats
         work[i] = workSeconds;
         draws[i] = drawCalls;
         bytes[i] = allocatedBytes;
+        play[i] = inPlay;
         count++;
     }
 
@@ -98,7 +107,58 @@ public sealed class FrameStats
         sb.Append(c, $"  managed bytes allocated per frame: mean {(double)totalBytes / n:F1}, median {b[n / 2]}, max {b[n - 1]}; frames that allocated: {allocating} of {n}").AppendLine();
         sb.Append(c, $"  garbage collections while measuring: gen0 {GC.CollectionCount(0) - collectionsAtStart[0]}, gen1 {GC.CollectionCount(1) - collectionsAtStart[1]}, gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}")
             .Append(c, $" (whole process: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)})").AppendLine();
+        AppendPlay(sb, n);
         return sb.ToString();
+    }
+
+    // The frames of play alone: what a player feels, without menus, loading and each level's first second.
+    private void AppendPlay(StringBuilder sb, int n)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        int p = 0;
+        for (int i = 0; i < n; i++)
+        {
+            p += play[i] ? 1 : 0;
+        }
+
+        sb.Append(c, $"  play ({Levels} levels, {p} frames; each level's first {PlayPhase.SettleSeconds:F0} s, menus and loading left out)");
+        if (p == 0)
+        {
+            sb.AppendLine(": none measured");
+            return;
+        }
+
+        var t = new double[p];
+        var u = new double[p];
+        var b = new long[p];
+        for (int i = 0, k = 0; i < n; i++)
+        {
+            if (play[i])
+            {
+                t[k] = times[i];
+                u[k] = work[i];
+                b[k] = bytes[i];
+                k++;
+            }
+        }
+
+        double meanTime = Mean(t);
+        double meanWork = Mean(u);
+        Array.Sort(t);
+        Array.Sort(u);
+        Array.Sort(b);
+        long total = 0;
+        int allocating = 0;
+        foreach (long x in b)
+        {
+            total += x;
+            allocating += x > 0 ? 1 : 0;
+        }
+
+        sb.AppendLine(":");
+        sb.Append(c, $"    frame time: mean {meanTime * 1000.0:F3} ms, median {t[p / 2] * 1000.0:F3} ms, 99th percentile {P99(t) * 1000.0:F3} ms, max {t[p - 1] * 1000.0:F3} ms").AppendLine();
+        sb.Append(c, $"    update + draw submission: mean {meanWork * 1000.0:F3} ms, median {u[p / 2] * 1000.0:F3} ms, 99th percentile {P99(u) * 1000.0:F3} ms, max {u[p - 1] * 1000.0:F3} ms").AppendLine();
+        sb.Append(c, $"    managed bytes allocated per frame: mean {(double)total / p:F1}, max {b[p - 1]}; frames that allocated: {allocating} of {p}").AppendLine();
     }
 
     private static double Mean(double[] values)

@@ -54,6 +54,24 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_measured_campaign_reports_its_frames_of_play_apart_from_menus_and_loading()
+    {
+        string data = Path.Combine(folder, "measured");
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--autoplay", "--levels", "0-0", "--stats", "--seed", "7", "--data-dir", data);
+
+        Assert.True(code == 0, "exit " + code + "\n" + stderr);
+        System.Text.RegularExpressions.Match play = System.Text.RegularExpressions.Regex.Match(stdout, @"play \((\d+) levels, (\d+) frames;");
+        Assert.True(play.Success, stdout);
+        Assert.Equal("1", play.Groups[1].Value);
+
+        // The level lasts well over its first second, and the menus before and after it are not play.
+        int playFrames = int.Parse(play.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        System.Text.RegularExpressions.Match all = System.Text.RegularExpressions.Regex.Match(stdout, @"(\d+) steady frames measured");
+        Assert.InRange(playFrames, 600, int.Parse(all.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) - 60);
+        Assert.Contains("    managed bytes allocated per frame: mean", stdout);
+    }
+
+    [Fact]
     public void Headless_run_records_a_frame_of_sound_per_frame_into_the_wav_file()
     {
         string wav = Path.Combine(folder, "run.wav");

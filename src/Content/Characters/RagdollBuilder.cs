@@ -17,6 +17,9 @@ internal static class RagdollBuilder
     public static SceneObject Build(CharacterKit kit, string name, CharacterLook look)
     {
         SceneObject root = SceneObject.CreateTemplate(name);
+
+        // A fallen body is left to lie and go: nobody keeps it, so its copies serve the next deaths.
+        root.Recyclable = true;
         root.Transform.LocalScale = new Vector3(look.Scale);
         Dictionary<string, Transform> bones = RigBuilder.Build(root.Transform);
         var parts = new PartList();

@@ -238,7 +238,13 @@ public static class EffectTemplates
         return Finish(root, System.Math.Max(last, 1.2f + 0.3f));
     }
 
-    private static SceneObject Root(string name) => SceneObject.CreateTemplate(name);
+    // Effects are fire and forget: nobody keeps a copy, so destroyed copies can serve the next ones.
+    private static SceneObject Root(string name)
+    {
+        SceneObject root = SceneObject.CreateTemplate(name);
+        root.Recyclable = true;
+        return root;
+    }
 
     private static SceneObject Finish(SceneObject root, float lifetime)
     {

@@ -60,6 +60,8 @@ public static class SnowballTemplates
             return template;
         }
 
+        // Thrown and forgotten: nobody keeps a ball once it is gone, so its copies serve the next throws.
+        template.Recyclable = true;
         Snowball ball = template.AddComponent<Snowball>();
         ball.size = size;
         ball.m_deathEffect = deathEffect;

@@ -28,7 +28,11 @@ public static class SoundTemplates
         manager.bossMusicClip = MusicRecipes.Boss();
         foreach (string name in SoundRecipes.Names)
         {
-            Assign(manager, name, Create(name, SoundRecipes.Build(name)));
+            SceneObject template = Create(name, SoundRecipes.Build(name));
+
+            // One-shot sounds are fire and forget; the applause copy is kept by the audio manager for reuse.
+            template.Recyclable = name != "applause";
+            Assign(manager, name, template);
         }
     }
 

@@ -290,10 +290,21 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc />
     protected internal override void OnDisable() => World.Module<RenderRegistry>().Remove(this);
 
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        // PERF: effects come and go all level long; their buffers serve the next emitters.
+        World.Module<RenderRegistry>().ParticleBuffers.Return(particles, rng);
+        particles = null;
+        rng = null;
+        count = 0;
+    }
+
     private void EnsureReady()
     {
-        particles ??= new Particle[maxParticles];
-        rng ??= new Rng(World.Random.Range(int.MinValue, int.MaxValue));
+        ParticleBufferPool pool = World.Module<RenderRegistry>().ParticleBuffers;
+        particles ??= pool.RentArray(maxParticles);
+        rng ??= pool.RentSource(World.Random.Range(int.MinValue, int.MaxValue));
     }
 
     // Bursts whose time lies in (from, to].

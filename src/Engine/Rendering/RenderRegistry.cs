@@ -20,6 +20,9 @@ public sealed class RenderRegistry : EngineModule
     /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
     public override int Order => 1000;
 
+    /// <summary>What destroyed emitters leave for the next ones.</summary>
+    internal ParticleBufferPool ParticleBuffers { get; } = new();
+
     /// <summary>Live cameras; sort a copy by <see cref="Camera.Depth"/> to draw them.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 

@@ -13,7 +13,7 @@ internal sealed class Lifecycle
 {
     private readonly World world;
     private readonly List<Component> pendingStarts = new();
-    private readonly List<(SceneObject Target, double Due)> pendingDestroys = new();
+    private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new();
     private readonly List<Component> pendingComponentDestroys = new();
     private readonly List<SceneObject> destroyBatch = new();
     private readonly List<Component> scratch = new();
@@ -231,7 +231,7 @@ internal sealed class Lifecycle
             obj.IsDestroying = true;
         }
 
-        pendingDestroys.Add((obj, due));
+        pendingDestroys.Add((obj, due, obj.incarnation));
     }
 
     internal void RequestDestroy(Component c)
@@ -249,8 +249,8 @@ internal sealed class Lifecycle
         destroyBatch.Clear();
         for (int i = pendingDestroys.Count - 1; i >= 0; i--)
         {
-            (SceneObject target, double due) = pendingDestroys[i];
-            if (target.IsDestroyed)
+            (SceneObject target, double due, int incarnation) = pendingDestroys[i];
+            if (target.IsDestroyed || target.incarnation != incarnation)
             {
                 pendingDestroys.RemoveAt(i);
             }
@@ -275,6 +275,7 @@ internal sealed class Lifecycle
         }
 
         pendingComponentDestroys.Clear();
+        world.Recycler.KeepDestroyed();
     }
 
     /// <summary>Destroys an object and its subtree at once: disable, destroy steps, detach.</summary>
@@ -289,6 +290,7 @@ internal sealed class Lifecycle
         PropagateActive(obj, false);
         MarkDestroyed(obj);
         obj.Transform.DetachFromParent();
+        world.Recycler.NoteDestroyed(obj);
     }
 
     internal void CompactLists()
@@ -314,6 +316,7 @@ internal sealed class Lifecycle
 
         obj.IsDestroyed = true;
         obj.IsDestroying = false;
+        obj.incarnation++;
     }
 
     private void DestroyComponentNow(Component c)

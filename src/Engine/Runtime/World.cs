@@ -88,7 +88,16 @@ public sealed class World : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Scratch of the template copier: template parts to their copies (empty between copies).</summary>
+    internal Dictionary<object, object> CloneMap { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Scratch of the template copier: each template component with its copy (empty between copies).</summary>
+    internal List<(Component Original, Component Copy)> ClonePairs { get; } = new();
+
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Destroyed copies of recyclable templates, kept for reuse.</summary>
+    internal TemplateRecycler Recycler { get; } = new();
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
@@ -338,7 +347,14 @@ public sealed class World : IDisposable
             WarnDestroyed(template, nameof(Instantiate));
         }
 
-        return TemplateCloner.Clone(template, this);
+        if (!template.Recyclable)
+        {
+            return TemplateCloner.Clone(template, this);
+        }
+
+        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? TemplateCloner.Clone(template, this);
+        copy.recycleTemplate = template;
+        return copy;
     }
 
     private void Place(SceneObject copy, Transform? parent)

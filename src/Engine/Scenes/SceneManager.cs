@@ -157,6 +157,7 @@ public sealed class SceneManager
         }
 
         old.roots.Clear();
+        world.Recycler.Clear();
         Active = new Scene(builders[index].Name, index);
         world.Time.MarkLevelLoaded();
         LoadCount++;

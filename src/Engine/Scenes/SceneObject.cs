@@ -49,6 +49,19 @@ public sealed class SceneObject
 
     internal Scene? rootScene;
 
+    // Set on a copy of a recyclable template: the template it was copied from.
+    internal SceneObject? recycleTemplate;
+
+    // Counts the object's destructions, so a delayed destroy asked of an earlier life never ends a reused copy.
+    internal int incarnation;
+
+    /// <summary>
+    /// On a template: destroyed copies are kept and reused by the next <c>Instantiate</c> of it, reset to a fresh
+    /// copy. Only for templates whose copies nobody keeps a reference to once they are destroyed (effects, one-shot
+    /// sounds): a reused copy is the same object as the destroyed one.
+    /// </summary>
+    public bool Recyclable { get; set; }
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
 

@@ -22,17 +22,28 @@ internal static class TemplateCloner
     private static readonly Func<object, object> ShallowCopy =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
+    private static readonly ConcurrentDictionary<Type, Type> ListElements = new();
+
     internal static SceneObject Clone(SceneObject template, World world)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Original, Component Copy)>();
-        SceneObject root = CopyTree(template, world, null, map, copies);
-        foreach ((Component original, Component copy) in copies)
+        // PERF: the map and the pair list are the world's, cleared after each copy, so a copy costs only its own objects.
+        Dictionary<object, object> map = world.CloneMap;
+        List<(Component Original, Component Copy)> copies = world.ClonePairs;
+        try
         {
-            Remap(copy, original.GetType(), map);
-        }
+            SceneObject root = CopyTree(template, world, null, map, copies);
+            for (int i = 0; i < copies.Count; i++)
+            {
+                Remap(copies[i].Copy, copies[i].Original.GetType(), map);
+            }
 
-        return root;
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+        }
     }
 
     private static SceneObject CopyTree(SceneObject source, World world, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> copies)
@@ -70,7 +81,7 @@ internal static class TemplateCloner
         return copy;
     }
 
-    private static void Remap(object target, Type type, Dictionary<object, object> map)
+    internal static void Remap(object target, Type type, Dictionary<object, object> map)
     {
         foreach (FieldPlan plan in PlanOf(type))
         {
@@ -159,10 +170,11 @@ internal static class TemplateCloner
         Type listType = source.GetType();
         var copy = (IList)Activator.CreateInstance(listType, source.Count)!;
         map[source] = copy;
-        Type element = listType.GetGenericArguments()[0];
+        Type element = ListElements.GetOrAdd(listType, static t => t.GetGenericArguments()[0]);
         bool remapItems = !element.IsValueType && element != typeof(string);
-        foreach (object? item in source)
+        for (int i = 0; i < source.Count; i++)
         {
+            object? item = source[i];
             copy.Add(remapItems && item != null ? MapValue(item, map) : item);
         }
 

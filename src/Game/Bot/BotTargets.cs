@@ -48,8 +48,9 @@ public sealed class BotTargets
     // Most candidates looked at in one frame: the arena never holds more targets than this at once.
     private const int MostCandidates = 64;
 
+    // PERF: ranks compare as integers; an enum's CompareTo takes an object and boxes both sides on every comparison.
     private static readonly Comparison<Candidate> ByUrgency = static (a, b) =>
-        a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : a.Distance.CompareTo(b.Distance);
+        a.Rank != b.Rank ? ((int)a.Rank).CompareTo((int)b.Rank) : a.Distance.CompareTo(b.Distance);
 
     private readonly World world;
     private readonly List<Enemy> enemies = new();

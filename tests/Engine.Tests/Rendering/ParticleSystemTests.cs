@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
+using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Engine.Tests.Rendering;
 
@@ -85,6 +86,39 @@ public sealed class ParticleSystemTests
         }
 
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void An_effect_copied_after_another_was_destroyed_reuses_its_buffer_and_starts_empty()
+    {
+        // A hit effect as the game spawns them: copied from a template, played, destroyed, copied again.
+        using var host = new HeadlessHost(seed: 13);
+        host.Load("arena", _ => { });
+        SceneObject template = SceneObject.CreateTemplate("HitPuff");
+        ParticleSystem authored = template.AddComponent<ParticleSystem>();
+        authored.MaxParticles = 400;
+        authored.Looping = false;
+        authored.Duration = 0.2f;
+        authored.RateOverTime = 0f;
+        authored.StartLifetime = 5f;
+        authored.Bursts.Add(new ParticleBurst(0f, 40));
+
+        SceneObject first = host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        host.StepFrames(3);
+        Assert.Equal(40, first.GetComponent<ParticleSystem>()!.ParticleCount);
+        host.World.Destroy(first);
+        host.StepFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SceneObject second = host.World.Instantiate(template, Vector3.One, Quaternion.Identity);
+        long copyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        ParticleSystem again = second.GetComponent<ParticleSystem>()!;
+
+        // A fresh array of 400 particles alone would be far more than the copy's own objects.
+        Assert.True(copyBytes < 400 * 40, "the second copy allocated " + copyBytes + " B");
+        Assert.Equal(0, again.ParticleCount);
+        host.StepFrames(3);
+        Assert.Equal(40, again.ParticleCount);
     }
 
     private static ParticleSystem MakeBurst(HeadlessHost host, int count)

@@ -89,7 +89,8 @@ public sealed class ArenaEnemyTests
                 e.Die();
             }
 
-            roots.UnionWith(a.World.Scenes.Active.Roots);
+            // What stood there a frame ago is not new (an effect's object may come back for a later appearance).
+            roots = new HashSet<SceneObject>(a.World.Scenes.Active.Roots);
         }
 
         Assert.Equal(expected, seen.Count);
