@@ -38,6 +38,9 @@ public static class CommandLine
                                          a lost level up to three times, then quit
           --levels A-B                   with --autoplay: play levels A to B as a campaign
           --census                       write census.json (what happened in play) at exit
+          --gallery DIR                  walk every screen in a window and save a named PNG of each
+                                         under DIR: in the --mode given or all three, at the --size
+                                         given or at 1280x720, a tall and a small window
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
           --help                         show this text
@@ -52,6 +55,8 @@ public static class CommandLine
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
         (int First, int Last)? levels = null;
         string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null;
+        string? gallery = null;
+        bool sizeGiven = false;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -109,6 +114,11 @@ public static class CommandLine
                     break;
                 case "--size":
                     error = Value(args, ref i, inline, name, out string z) ?? ParseSize(z, out width, out height);
+                    sizeGiven = true;
+                    break;
+                case "--gallery":
+                    error = Value(args, ref i, inline, name, out string g) ?? (g.Length == 0 ? "--gallery expects a folder" : null);
+                    gallery = g;
                     break;
                 case "--levels-file":
                     error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels-file expects a file path" : null);
@@ -156,6 +166,11 @@ public static class CommandLine
             return Fail("--input-script plays into the window; it cannot be combined with --headless");
         }
 
+        if (gallery != null && (headless || autoplay || preview || frames > 0 || inputScript != null || level != null))
+        {
+            return Fail("--gallery walks the screens itself in a window; it cannot be combined with --headless, --autoplay, --preview, --frames, --input-script or --level");
+        }
+
         if ((campaign || levels != null) && !autoplay)
         {
             return Fail("--campaign and --levels need --autoplay");
@@ -187,6 +202,8 @@ public static class CommandLine
             Campaign = campaign || levels != null,
             Levels = levels,
             Census = census || autoplay,
+            GalleryDirectory = gallery,
+            SizeGiven = sizeGiven,
         });
     }
 

@@ -82,6 +82,11 @@ public static class DesktopHost
             return CommandLine.UsageExitCode;
         }
 
+        if (options.GalleryDirectory != null)
+        {
+            return GalleryHost.Run(world, options, log);
+        }
+
         using var signals = new ShutdownSignals(world);
         string? warmth = options.Headless && options.Stats ? WarmUp(options, seed, clock) : null;
         return options.Headless ? RunHeadless(world, options, clock, warmth) : RunWindow(world, options, clock);
