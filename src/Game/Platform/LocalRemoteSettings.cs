@@ -99,11 +99,20 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     private void Fetch()
     {
         Dictionary<string, object> fetched = Read(out string? problem);
+        bool missing = !File.Exists(FilePath);
         mainThread.Post(() =>
         {
             if (problem != null)
             {
-                log.Warning("Remote settings (local stand-in): " + problem + "; no remote keys");
+                // No file is the usual desktop case, worth a line in the log but no warning; a broken one is a fault.
+                if (missing)
+                {
+                    log.Info("Remote settings (local stand-in): " + problem + "; no remote keys");
+                }
+                else
+                {
+                    log.Warning("Remote settings (local stand-in): " + problem + "; no remote keys");
+                }
             }
 
             values = fetched;
