@@ -100,7 +100,7 @@ public sealed class GalleryTour : Component
 
     private IEnumerator Walk()
     {
-        yield return Shot("01-loader");
+        yield return Shot("01-loader", settle: 0);
         yield return Until(() => G is { } g && g._startScreen is { } s && s.SceneObject.ActiveInHierarchy, 20f, "the start screen");
         yield return Wait(1f);
         yield return Shot("02-start-screen");
@@ -192,7 +192,7 @@ public sealed class GalleryTour : Component
         Log.Info("Gallery: " + Taken.Count + " pictures in " + folder + (missing.Count == 0 ? string.Empty : "; not reached: " + string.Join(", ", missing)));
     }
 
-    private IEnumerator Shot(string name)
+    private IEnumerator Shot(string name, int settle = SettleFrames)
     {
         if (Done)
         {
@@ -200,7 +200,7 @@ public sealed class GalleryTour : Component
         }
 
         Drawing = true;
-        for (int i = 0; i < SettleFrames; i++)
+        for (int i = 0; i < settle; i++)
         {
             hands?.BeginFrame(mode, Dt);
             yield return null;
@@ -316,14 +316,38 @@ public sealed class GalleryTour : Component
     private IEnumerator MenuScreen(int screen)
     {
         yield return Until(() => Gui is { } gui && gui.CurrentState == screen && gui.IsInteractable, 30f, "menu screen " + screen);
+        yield return LookAtBoard();
         yield return Wait(0.6f);
     }
 
     private IEnumerator Results(int screen)
     {
         yield return Until(() => G?.gameState == GameState.Menu && Gui?.CurrentState == screen && Gui.IsInteractable, Patience, "results screen " + screen);
-        // The count-up and the stars take their time; the picture shows them finished.
-        yield return Wait(7f);
+        // The count-up and the stars take their time; the picture shows them finished, looked at straight on.
+        yield return LookAtBoard();
+        yield return Wait(6f);
+    }
+
+    // Turns the view onto the middle of the menu board, as a player looks up at the truck after a level.
+    private IEnumerator LookAtBoard()
+    {
+        for (float t = 0f; !Done && t < 4f; t += Dt)
+        {
+            hands!.BeginFrame(mode, Dt);
+            Camera? camera = Camera.FindMain(World);
+            if (camera is null || Gui?.canvas is not { } board)
+            {
+                yield break;
+            }
+
+            Vector3 toward = board.Transform.Position - camera.Transform.Position;
+            if (hands.Turn(mode, camera.Transform.Forward, toward, Dt) < 1.5f)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
     }
 
     private IEnumerator PlayFirstLevel()
