@@ -26,7 +26,7 @@ namespace Snowdown.Desktop;
 internal static class GalleryHost
 {
     /// <summary>The window sizes when none is given: the usual one, a tall one and a small one.</summary>
-    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (600, 900), (640, 400)];
+    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (540, 720), (640, 400)];
 
     // Frames a tour may run before it is given up (about 40 minutes of play).
     private const long FrameBudget = 150_000;

@@ -34,6 +34,7 @@ public sealed class DesktopInput : IInputSource
     private bool userFreed;
     private int skipDeltas = 2;
     private bool mouseTouch;
+    private bool systemTouches;
 
     public DesktopInput(World world)
     {
@@ -145,6 +146,7 @@ public sealed class DesktopInput : IInputSource
 
             raw.ReleaseUnreportedTouches();
             mouseTouch = false;
+            systemTouches = true;
             return;
         }
 
@@ -159,9 +161,12 @@ public sealed class DesktopInput : IInputSource
             raw.ReleaseTouch(0);
             mouseTouch = false;
         }
-        else
+        else if (systemTouches)
         {
+            // Only the fingers the system reported are lifted here: a source layered on top (the autoplay bot, the
+            // gallery) sets its own after this poll, and lifting those each frame would make every frame a new touch.
             raw.ReleaseUnreportedTouches();
+            systemTouches = false;
         }
     }
 
