@@ -196,7 +196,7 @@ internal static class ResultsBoard
         gui.wheelPin = pin.SceneObject;
 
         // The way back to the level, in case the spin has nothing to hand out.
-        MenuKit.ScreenButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(360f, 110f), new Vector2(560f, -340f), MenuKit.NightLight, gui, 2, 48f);
+        MenuKit.ScreenButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(320f, 100f), new Vector2(520f, -320f), MenuKit.NightLight, gui, 2, 46f);
     }
 
     // Prize art from plain shapes: snowballs for the guns, a heart, a snowflake star, an ice diamond, a clock
@@ -249,7 +249,8 @@ internal static class ResultsBoard
     /// <summary>The pre-level screen's scores button and the leaderboard panel over the card, hidden until asked for.</summary>
     internal static void BuildLeaderboard(World world, GUIManager gui, Transform card)
     {
-        MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(300f, 90f), new Vector2(580f, 330f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 46f);
+        // Inside the card's top-right corner, clear of its rim.
+        MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(560f, 290f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
 
         SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1480f, 800f), Vector2.Zero, MenuKit.Night);
         Image blocker = panel.AddComponent<Image>();
