@@ -4,7 +4,12 @@ using System.IO;
 
 namespace Snowdown.Desktop.Tests;
 
-/// <summary>The screenshot gallery, run as a developer runs it: one command, one mode, every window size.</summary>
+/// <summary>
+/// The screenshot gallery, run as a developer runs it: one command, one mode, every window size. Alone, after the
+/// other windowed runs: two virtual displays starting at once can race for the same display number.
+/// </summary>
+[Collection(nameof(GalleryTests))]
+[CollectionDefinition(nameof(GalleryTests), DisableParallelization = true)]
 public sealed class GalleryTests : IDisposable
 {
     private static readonly string[] Screens =

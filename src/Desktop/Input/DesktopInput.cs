@@ -23,6 +23,9 @@ public sealed class DesktopInput : IInputSource
     /// <summary>The hint shown while the head follows the mouse.</summary>
     public const string CapturedHint = "Mouse turns the view  |  click presses what the ring points at  |  Tab frees the mouse  |  R recentres";
 
+    /// <summary>The hint shown on the touch screen, where the mouse is a finger.</summary>
+    public const string TouchHint = "Drag the left half to look  |  click the right half to throw, hold it for the shield  |  R recentres";
+
     /// <summary>The hint shown while the cursor is free in a head-tracked mode.</summary>
     public const string FreeHint = "Mouse free: click presses where the cursor is  |  Tab turns the view with the mouse again";
 
@@ -194,7 +197,9 @@ public sealed class DesktopInput : IInputSource
             skipDeltas = 2;
         }
 
-        Hint = !headMode ? null : captured ? CapturedHint : FreeHint;
+        // The touch screen needs saying most: nothing on a computer tells that the window's halves do different things.
+        Hint = headMode ? (captured ? CapturedHint : FreeHint)
+            : Snowdown.Core.Game.instance?.PlayMode == Snowdown.Core.GamePlayMode.Mobile ? TouchHint : null;
     }
 
     private static void Rumble(float strength, float seconds)

@@ -110,6 +110,8 @@ public sealed class SceneBehaviourTests : IDisposable
         input.PressKey(KeyCode.S);
         world.Host.StepFrames(3);
         Assert.Equal(1, world.World.Screenshots.PendingCount);
+        input.ReleaseKey(KeyCode.S);
+        world.Host.StepFrames(2);
         input.PressKey(KeyCode.S);
         world.Host.StepFrames(3);
 

@@ -55,7 +55,7 @@ public sealed class ConfigurationServiceTests
     [InlineData("[1, 2]", false)]
     [InlineData("{\"lives\": 7, \"name\": \"\\ud800\"}", false)]
     [InlineData("{\"lives\": 7, \"name\": \"ÿ\"}", true)]
-    public async Task AnAbsentOrMalformedFileGivesNoKeysAndOneWarning(string? content, bool latin1)
+    public async Task AnAbsentOrMalformedFileGivesNoKeysAndAMalformedOneAWarning(string? content, bool latin1)
     {
         using var world = new TestWorld();
         if (content != null)
@@ -75,7 +75,9 @@ public sealed class ConfigurationServiceTests
         Assert.Empty(remote.GetKeys());
         Assert.Equal(0, remote.GetInt("lives"));
         Assert.Equal(string.Empty, remote.GetString("lives"));
-        Assert.Equal(1, world.Log.WarningCount);
+        // No file is the desktop's usual case: an information line; a file that cannot be read is a warning.
+        Assert.Equal(content == null ? 0 : 1, world.Log.WarningCount);
+        Assert.True(world.Log.Contains("no remote keys"));
     }
 
     [Fact]
