@@ -248,6 +248,7 @@ public static class HudBuilder
         banner.AddComponent<FitCanvasWidth>();
         gui.hudMessageCanvasGroup = banner.AddComponent<CanvasGroup>();
         gui.hudMessageCanvasGroup.BlocksRaycasts = false;
+        banner.AddComponent<BannerYieldsToPopups>().group = gui.hudMessageCanvasGroup;
         Panel(banner, "Back", ImageShape.RoundedRectangle, Night).RectTransform.Stretch();
         gui.hudMessageText = Label(banner, "Text", string.Empty, 62f, Snow, TextAlignment.MiddleCenter);
         RectTransform rect = RectTransform.Of(gui.hudMessageText.SceneObject);

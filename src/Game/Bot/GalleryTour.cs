@@ -33,9 +33,9 @@ public sealed class GalleryTour : Component
     [
         "01-loader", "02-start-screen", "03-main-menu", "04-settings", "05-level-map", "06-level-map-locked-level",
         "07-level-map-santa-lock", "08-pre-level-advert-ready", "09-leaderboard", "10-advert-video", "11-reward-wheel",
-        "12-pre-level-no-advert", "13-popup", "14-level-hud", "15-pickup-announcement", "16-gun-in-hand",
-        "17-results-new-best", "18-hit", "19-quit-to-menu", "20-results-failed", "21-level-map-progress",
-        "22-results-win", "23-final",
+        "12-pre-level-no-advert", "13-popup", "14-level-hud", "15-pickup-announcement", "16-floating-score",
+        "17-gun-in-hand", "18-results-new-best", "19-hit", "20-quit-to-menu", "21-results-failed",
+        "22-level-map-progress", "23-results-win", "24-final",
     ];
 
     // Frames drawn before a picture is taken: world canvases repaint and the view settles.
@@ -53,6 +53,8 @@ public sealed class GalleryTour : Component
     private readonly List<Button> buttons = new();
     private readonly List<HUDPopup> popups = new();
     private readonly List<string> missing = new();
+    private readonly List<SuperMessage> messages = new();
+    private string[]? pickupTexts;
     private AutoplayBot? bot;
     private BotHands? hands;
 
@@ -145,7 +147,7 @@ public sealed class GalleryTour : Component
         yield return Press(() => Find(2, "Play"), () => G?.gameState == GameState.Game, "Play on the pre-level screen");
         yield return PlayFirstLevel();
         yield return Results(4);
-        yield return Shot(Gui?.postLevelNewHighScore is { ActiveInHierarchy: true } ? "17-results-new-best" : "17-results-win");
+        yield return Shot(Gui?.postLevelNewHighScore is { ActiveInHierarchy: true } ? "18-results-new-best" : "18-results-win");
 
         // The second level, lost on purpose: a hit, a look at the floor, and the failed screen.
         yield return Press(() => Find(4, "Next"), () => Gui?.CurrentState == 2, "Next on the results");
@@ -153,13 +155,13 @@ public sealed class GalleryTour : Component
         yield return Press(() => Find(2, "Play"), () => G?.gameState == GameState.Game, "Play on the second pre-level screen");
         yield return LoseLevel();
         yield return Results(6);
-        yield return Shot("20-results-failed");
+        yield return Shot("21-results-failed");
 
         yield return Press(() => Find(6, "Menu"), () => Gui?.CurrentState == 0, "Menu on the failed screen");
         yield return MenuScreen(0);
         yield return Press(() => Find(0, "Play"), () => Gui?.CurrentState == 1, "Play for the map");
         yield return MenuScreen(1);
-        yield return Shot("21-level-map-progress");
+        yield return Shot("22-level-map-progress");
 
         // The first level again, started late: a win below the best.
         yield return Press(() => MapButton(0), () => Gui?.CurrentState == 2, "level 1 on the map again");
@@ -167,14 +169,14 @@ public sealed class GalleryTour : Component
         yield return Press(() => Find(2, "Play"), () => G?.gameState == GameState.Game, "Play for a second win");
         yield return IdleThenPlay(25f);
         yield return Results(4);
-        yield return Shot(Gui?.postLevelNewHighScore is { ActiveInHierarchy: true } ? "22-results-new-best" : "22-results-win");
+        yield return Shot(Gui?.postLevelNewHighScore is { ActiveInHierarchy: true } ? "23-results-new-best" : "23-results-win");
 
         // The last level, started as "--level" starts one (the map has it locked), for the final screen.
         yield return Press(() => Find(4, "Menu"), () => Gui?.CurrentState == 0, "Menu on the results");
         yield return MenuScreen(0);
         yield return PlayLastLevel();
         yield return Results(3);
-        yield return Shot("23-final");
+        yield return Shot("24-final");
         Finish();
     }
 
@@ -352,7 +354,7 @@ public sealed class GalleryTour : Component
 
     private IEnumerator PlayFirstLevel()
     {
-        bool popup = false, hud = false, banner = false, gun = false;
+        bool popup = false, hud = false, banner = false, score = false, gun = false;
         float played = 0f, gunSince = -1f;
         while (!Done && G?.gameState == GameState.Game)
         {
@@ -371,10 +373,20 @@ public sealed class GalleryTour : Component
                 yield return Shot("14-level-hud");
             }
 
-            if (!banner && Gui?.hudMessageCanvasGroup is { Alpha: > 0.9f } && OpenPopup() is null)
+            if (!banner && OpenPopup() is null && Floating(pickupText: true, inView: false) is { } announced)
             {
+                // A player turns to see what flew in: the view goes to the pickup's name, then the picture.
                 banner = true;
+                bot.Paused = true;
+                yield return TurnTo(announced);
                 yield return Shot("15-pickup-announcement");
+                bot.Paused = false;
+            }
+
+            if (!score && OpenPopup() is null && Floating(pickupText: false, inView: true) is not null)
+            {
+                score = true;
+                yield return Shot("16-floating-score");
             }
 
             if (G?.playerControllers?.Right?.ActiveGun is not null)
@@ -383,7 +395,7 @@ public sealed class GalleryTour : Component
                 if (!gun && played - gunSince > 0.6f && OpenPopup() is null)
                 {
                     gun = true;
-                    yield return Shot("16-gun-in-hand");
+                    yield return Shot("17-gun-in-hand");
                 }
             }
 
@@ -391,7 +403,7 @@ public sealed class GalleryTour : Component
         }
 
         bot!.Paused = true;
-        foreach ((bool seen, string what) in new[] { (popup, "a popup"), (hud, "the HUD"), (banner, "a pickup banner"), (gun, "a gun in hand") })
+        foreach ((bool seen, string what) in new[] { (popup, "a popup"), (hud, "the HUD"), (banner, "a pickup announcement"), (score, "a floating score"), (gun, "a gun in hand") })
         {
             if (!seen)
             {
@@ -428,7 +440,7 @@ public sealed class GalleryTour : Component
             if (!hit && Lives() < lives)
             {
                 hit = true;
-                yield return Shot("18-hit");
+                yield return Shot("19-hit");
                 continue;
             }
 
@@ -444,7 +456,7 @@ public sealed class GalleryTour : Component
                 {
                     quit = true;
                     yield return Wait(1f);
-                    yield return Shot("19-quit-to-menu");
+                    yield return Shot("20-quit-to-menu");
                 }
             }
 
@@ -502,6 +514,65 @@ public sealed class GalleryTour : Component
             yield return Press(() => Find(Gui?.CurrentState ?? 0, "Menu"), () => Gui?.CurrentState == 0, "Menu after losing the last level");
             yield return MenuScreen(0);
         }
+    }
+
+    private IEnumerator TurnTo(SuperMessage message)
+    {
+        for (float t = 0f; !Done && t < 1.2f && !message.SceneObject.IsDestroying && message.SceneObject.ActiveInHierarchy; t += Dt)
+        {
+            hands!.BeginFrame(mode, Dt);
+            Camera? camera = Camera.FindMain(World);
+            if (camera is null || hands.Turn(mode, camera.Transform.Forward, message.Transform.Position - camera.Transform.Position, Dt) < 3f)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    // A floating message (in view, if asked) once it has grown in: a pickup's name, or a score (digits only).
+    private SuperMessage? Floating(bool pickupText, bool inView)
+    {
+        Camera? camera = Camera.FindMain(World);
+        if (camera is null)
+        {
+            return null;
+        }
+
+        World.FindAll(messages);
+        SuperMessage? found = null;
+        foreach (SuperMessage m in messages)
+        {
+            string text = m.textMesh?.Text ?? string.Empty;
+            bool digits = text.Length > 0 && char.IsAsciiDigit(text[0]);
+            bool pickup = Array.IndexOf(PickupTexts(), text) >= 0;
+            if (text.Length == 0 || (pickupText ? !pickup : !digits) || m.scaleTween is { Enabled: true })
+            {
+                continue;
+            }
+
+            Vector3 to = m.Transform.Position - camera.Transform.Position;
+            if (!inView || (to.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(to), camera.Transform.Forward) > 0.9f))
+            {
+                found = m;
+                break;
+            }
+        }
+
+        messages.Clear();
+        return found;
+    }
+
+    private string[] PickupTexts()
+    {
+        if (pickupTexts is null)
+        {
+            string[] keys = ["Snowgun-Key", "Triplegun-Key", "Icegun-Key", "Rocket-Key", "Blizzard-Key", "Lightning-Key", "Slomo-Key"];
+            pickupTexts = Array.ConvertAll(keys, Snowdown.Localization.Localization.Get);
+        }
+
+        return pickupTexts;
     }
 
     private int Lives() => G is { } g ? g.DynamicData.waveData[g.DynamicData.levelIndex].lives : 0;
