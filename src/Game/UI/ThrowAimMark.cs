@@ -35,6 +35,9 @@ public sealed class ThrowAimMark : Behaviour
 
     private InputSystem? input;
 
+    /// <summary>Where the mark says the throw would land, while it shows.</summary>
+    public Vector3? Landing { get; private set; }
+
     /// <inheritdoc />
     protected override void Awake() => input = World.Module<InputSystem>();
 
@@ -46,7 +49,8 @@ public sealed class ThrowAimMark : Behaviour
             return;
         }
 
-        bool show = TryLanding(out Vector2 anchored);
+        bool show = TryLanding(out Vector2 anchored, out Vector3 landing);
+        Landing = show ? landing : null;
         if (show)
         {
             mark.RectTransform.AnchoredPosition = anchored;
@@ -58,9 +62,10 @@ public sealed class ThrowAimMark : Behaviour
         }
     }
 
-    private bool TryLanding(out Vector2 anchored)
+    private bool TryLanding(out Vector2 anchored, out Vector3 landing)
     {
         anchored = default;
+        landing = default;
         Game? game = Game.instance;
         if (game is null || game.gameState != GameState.Game || game.isLookingAtPopup
             || game.PlayMode is not (GamePlayMode.Mobile or GamePlayMode.MagicWindow)
@@ -72,7 +77,7 @@ public sealed class ThrowAimMark : Behaviour
         PhysicsWorld physics = World.Physics();
         float mass = game.m_snowball?.GetComponent<Rigidbody>()?.Mass ?? 1f;
         if (WeaponFlight.Of(player, player.SnowballSpeed, mass, physics, Time.FixedDeltaTime) is not { } flight
-            || !Trace(flight, physics, out Vector3 landing))
+            || !Trace(flight, physics, out landing))
         {
             return false;
         }
