@@ -177,7 +177,8 @@ public static class MenuBoard
 
         MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f);
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 1, 48f);
+        // Clear of the card's rounded corner, as on the map.
+        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 1, 46f);
         ResultsBoard.BuildLeaderboard(world, gui, card);
     }
 

@@ -252,7 +252,8 @@ internal static class ResultsBoard
         // Inside the card's top-right corner, clear of its rim.
         MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(560f, 290f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
 
-        SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1480f, 800f), Vector2.Zero, MenuKit.Night);
+        // As large as the card it covers: a smaller panel left the card's rim and its Back button showing round its edges.
+        SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1560f, 840f), Vector2.Zero, MenuKit.Night);
         Image blocker = panel.AddComponent<Image>();
         blocker.Color = new Vector4(0f, 0f, 0f, 0f);
         MenuKit.Caption(world, panel.Transform, "Title", "Board-Title-Key", 72f, Centre, new Vector2(1000f, 90f), new Vector2(0f, 330f), MenuKit.Snow);

@@ -29,7 +29,10 @@ public static class StartScreenCanvas
 
         SceneObject viewObj = world.CreateObject("StartScreenCamera", board.Transform);
         viewObj.Transform.LocalPosition = new Vector3(0f, 0f, -Position.Z);
-        viewObj.AddComponent<Camera>().IsMain = true;
+        Camera view = viewObj.AddComponent<Camera>();
+        view.IsMain = true;
+        // All three buttons stay in view in a tall window too.
+        view.FitAspect = Snowdown.Content.Player.PlayerRigBuilder.FitAspect;
 
         Transform root = board.Transform;
         UiKit.Panel(world, root, "Panel", new Vector2(0.5f), new Vector2(1300f, 720f), Vector2.Zero, UiKit.PanelBlue).RaycastTarget = false;

@@ -30,6 +30,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly SceneDrawer scene;
     private readonly List<Camera> cameras = [];
     private StereoView? stereo;
+    private readonly List<string> hintLines = [];
+    private string? hintSplitFor;
+    private int hintSplitWidth;
 
     /// <summary>Loads the shaders and the font; the window must be open.</summary>
     public RaylibRenderer(EngineLog log)
@@ -126,7 +129,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private static RlCamera ToRaylib(Camera camera, Vector3 eye, Quaternion rotation)
     {
         Vector3 forward = Vector3.Transform(-Vector3.UnitZ, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
-        return new RlCamera(eye, eye + forward, up, camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+        return new RlCamera(eye, eye + forward, up, camera.Orthographic ? camera.OrthographicSize * 2f : camera.EffectiveFieldOfView,
             camera.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
     }
 
@@ -259,11 +262,57 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         const float Size = 18f;
-        float width = font.MeasureRaw(hint) * Size / font.FontBaseSize;
-        var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, screenH - Size - 22f, width + 24f, Size + 12f);
-        DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
-        font.DrawLine(hint, new Vector2(box.X + 12f, box.Y + 6f), Size, new Raylib_cs.Color(255, 255, 255, 235));
+        const float LineGap = 4f;
+        List<string> lines = HintLines(hint, screenW, Size);
+        float width = 0f;
+        foreach (string line in lines)
+        {
+            width = Math.Max(width, font.MeasureRaw(line) * Size / font.FontBaseSize);
+        }
+
+        float height = (lines.Count * Size) + ((lines.Count - 1) * LineGap);
+        var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, screenH - height - 22f, width + 24f, height + 12f);
+        DrawRectangleRounded(box, lines.Count > 1 ? 0.25f : 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float lineWidth = font.MeasureRaw(lines[i]) * Size / font.FontBaseSize;
+            font.DrawLine(lines[i], new Vector2((screenW - lineWidth) * 0.5f, box.Y + 6f + (i * (Size + LineGap))), Size, new Raylib_cs.Color(255, 255, 255, 235));
+        }
+
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // The hint in lines that fit the window: whole "  |  " parts per line, worked out again only when the hint or the
+    // window's width changes, so a steady frame allocates nothing.
+    private List<string> HintLines(string hint, int screenW, float size)
+    {
+        if (ReferenceEquals(hint, hintSplitFor) && screenW == hintSplitWidth)
+        {
+            return hintLines;
+        }
+
+        hintSplitFor = hint;
+        hintSplitWidth = screenW;
+        hintLines.Clear();
+        const string Separator = "  |  ";
+        float room = Math.Max(80f, screenW - 40f);
+        string current = string.Empty;
+        foreach (string part in hint.Split(Separator))
+        {
+            string joined = current.Length == 0 ? part : current + Separator + part;
+            if (current.Length > 0 && font.MeasureRaw(joined) * size / font.FontBaseSize > room)
+            {
+                hintLines.Add(current);
+                current = part;
+            }
+            else
+            {
+                current = joined;
+            }
+        }
+
+        hintLines.Add(current);
+        return hintLines;
     }
 
     private void TakeScreenshots(World world)

@@ -125,6 +125,7 @@ public sealed class GalleryTour : Component
         yield return Until(() => Gui?.wheelButtonAds is { ActiveInHierarchy: true }, 30f, "an advert ready");
         yield return Shot("08-pre-level-advert-ready");
         yield return Press(() => Find(2, "Scores"), () => Gui?.leaderboardPanel is { ActiveInHierarchy: true }, "Scores");
+        yield return LookAtBoard();
         yield return Wait(1.5f);
         yield return Shot("09-leaderboard");
         yield return Press(() => Gui?.leaderboardPanel is { } p ? Named(p, "Close") : null,
