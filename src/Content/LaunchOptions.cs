@@ -75,4 +75,16 @@ public sealed class LaunchOptions
 
     /// <summary>Run the renderer showcase (the arena preview) instead of the game.</summary>
     public bool Preview { get; init; }
+
+    /// <summary>Watch the best run of this level from the run history again.</summary>
+    public int? ReplayLevel { get; init; }
+
+    /// <summary>Watch the run in this replay file.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>With <see cref="ReplayLevel"/>: write that run's replay to this file instead of playing it.</summary>
+    public string? ExportReplay { get; init; }
+
+    /// <summary>Write the run history to this CSV file and quit.</summary>
+    public string? ExportHistory { get; init; }
 }

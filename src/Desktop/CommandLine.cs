@@ -41,6 +41,10 @@ public static class CommandLine
           --gallery DIR                  walk every screen in a window and save a named PNG of each
                                          under DIR: in the --mode given or all three, at the --size
                                          given or at 1280x720, a tall and a small window
+          --replay LEVEL                 watch the best run of LEVEL from the run history again
+          --replay-file FILE             watch the run in a replay file (see --export-replay)
+          --export-replay FILE           with --replay LEVEL: write that run's replay to FILE and quit
+          --export-history FILE.csv      write every run of the history to a CSV file and quit
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
           --help                         show this text
@@ -57,6 +61,8 @@ public static class CommandLine
         string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null;
         string? gallery = null;
         bool sizeGiven = false;
+        int? replayLevel = null;
+        string? replayFile = null, exportReplay = null, exportHistory = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -124,6 +130,21 @@ public static class CommandLine
                     error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels-file expects a file path" : null);
                     levelsFile = lf;
                     break;
+                case "--replay":
+                    error = Value(args, ref i, inline, name, out string rl) ?? ParseInt(name, rl, 0, out replayLevel);
+                    break;
+                case "--replay-file":
+                    error = Value(args, ref i, inline, name, out string rf) ?? (rf.Length == 0 ? "--replay-file expects a file path" : null);
+                    replayFile = rf;
+                    break;
+                case "--export-replay":
+                    error = Value(args, ref i, inline, name, out string er) ?? (er.Length == 0 ? "--export-replay expects a file path" : null);
+                    exportReplay = er;
+                    break;
+                case "--export-history":
+                    error = Value(args, ref i, inline, name, out string eh) ?? (eh.Length == 0 ? "--export-history expects a file path" : null);
+                    exportHistory = eh;
+                    break;
                 case "--data-dir":
                     error = Value(args, ref i, inline, name, out string d) ?? (d.Length == 0 ? "--data-dir expects a folder" : null);
                     dataDir = d;
@@ -166,9 +187,10 @@ public static class CommandLine
             return Fail("--input-script plays into the window; it cannot be combined with --headless");
         }
 
-        if (gallery != null && (headless || autoplay || preview || frames > 0 || inputScript != null || level != null))
+        if (gallery != null && (headless || autoplay || preview || frames > 0 || inputScript != null || level != null
+            || replayLevel != null || replayFile != null || exportReplay != null || exportHistory != null))
         {
-            return Fail("--gallery walks the screens itself in a window; it cannot be combined with --headless, --autoplay, --preview, --frames, --input-script or --level");
+            return Fail("--gallery walks the screens itself in a window; it cannot be combined with --headless, --autoplay, --preview, --frames, --input-script, --level or a replay");
         }
 
         if ((campaign || levels != null) && !autoplay)
@@ -181,8 +203,27 @@ public static class CommandLine
             return Fail("--level plays one level; use --levels A-B for a campaign");
         }
 
+        if (replayLevel != null && replayFile != null)
+        {
+            return Fail("--replay and --replay-file each name one run; give one of them");
+        }
+
+        if (exportReplay != null && replayLevel == null)
+        {
+            return Fail("--export-replay needs --replay LEVEL (the run to write)");
+        }
+
+        if ((replayLevel != null || replayFile != null) && (autoplay || level != null || mode != null || seed != null))
+        {
+            return Fail("a replay starts as its run started; --mode, --level, --seed and --autoplay cannot change it");
+        }
+
         return new CommandLineResult(new LaunchOptions
         {
+            ReplayLevel = replayLevel,
+            ReplayFile = replayFile,
+            ExportReplay = exportReplay,
+            ExportHistory = exportHistory,
             PlayMode = mode,
             Level = level,
             LevelsFile = levelsFile,

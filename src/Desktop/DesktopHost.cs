@@ -4,6 +4,7 @@ using System.IO;
 using System.Reflection;
 using Snowdown.Content;
 using Snowdown.Content.Arena;
+using Snowdown.Content.History;
 using Snowdown.Content.Scenes;
 using Snowdown.Core;
 using Snowdown.Desktop.Audio;
@@ -13,9 +14,11 @@ using Snowdown.Desktop.Rendering;
 using Snowdown.Desktop.Scripting;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Input;
+using Snowdown.Engine.Input.Replay;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.UI;
+using Snowdown.History;
 using Snowdown.Platform;
 using static Raylib_cs.Raylib;
 
@@ -62,6 +65,26 @@ public static class DesktopHost
         using DataFolderLock? held = claim;
 
         log.Info("Snowdown " + version + " starting; data folder " + application.DataFolder + (options.Headless ? " (headless)" : string.Empty));
+        if (options.ExportHistory is { } csv)
+        {
+            return HistoryCommands.ExportHistory(application.DataFolder, csv, log);
+        }
+
+        // A replay plays in a private folder holding the settings as they were when its run began.
+        Replay? replay = null;
+        using var replayFolder = options.ReplayLevel != null || options.ReplayFile != null ? new ReplayFolder() : null;
+        if (replayFolder != null)
+        {
+            replay = HistoryCommands.FindReplay(options, application.DataFolder, log, out int exit);
+            if (replay == null)
+            {
+                return exit;
+            }
+
+            options = RunHistorySetup.PrepareReplay(replay, replayFolder.Path, options);
+            application = new Application(application.Identifier, version, replayFolder.Path);
+        }
+
         int seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         using var world = new World(seed, log);
         world.Application = application;
@@ -89,7 +112,9 @@ public static class DesktopHost
 
         using var signals = new ShutdownSignals(world);
         string? warmth = options.Headless && options.Stats ? WarmUp(options, seed, clock) : null;
-        return options.Headless ? RunHeadless(world, options, clock, warmth) : RunWindow(world, options, clock);
+        RunHistory history = replay == null ? RunHistorySetup.Begin(world, options) : RunHistorySetup.BeginReplay(world, replay, options).History;
+        int code = options.Headless ? RunHeadless(world, options, clock, warmth) : RunWindow(world, options, clock);
+        return replay == null || code != 0 ? code : HistoryCommands.Report(replay, history, log);
     }
 
     private static void LoadGameScene(World world, LaunchOptions options)
@@ -177,11 +202,11 @@ public static class DesktopHost
         const float Step = HeadlessHost.DefaultDelta;
         long frames = 0;
         clock.Tick();
-        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames) && !ReplayOver(world))
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
-            world.RunFrame(Step);
+            world.RunFrame(NextDelta(world, Step));
             double work = clock.Now - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
@@ -251,7 +276,18 @@ public static class DesktopHost
         IAudioDevice audio = (IAudioDevice?)Recorder(world, options) ?? RaylibAudioDevice.Open(world.Log);
         double audioAt = clock.SinceProcessStart;
         world.Module<AudioSystem>().Device = audio;
+        IInputSource? replaying = world.Module<InputSystem>().Source as InputPlayback;
         var input = new DesktopInput(world);
+        if (replaying == null)
+        {
+            world.Module<RunHistory>().Watch = new ReplayWatcher(world.Application.DataFolder, world.Log, options.Width, options.Height).Watch;
+        }
+
+        if (replaying != null)
+        {
+            // A replay plays the recorded controls; the window's own only close it.
+            world.Module<InputSystem>().Source = replaying;
+        }
 
         // A hit buzzes the gamepad, as it buzzes a phone.
         world.Module<PlatformServices>().Vibration = new GamepadVibration(world.Module<InputSystem>(), world.Log);
@@ -264,7 +300,7 @@ public static class DesktopHost
         long frames = 0;
         clock.Tick();
         float delta = HeadlessHost.DefaultDelta;
-        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames) && !ReplayOver(world, ReplayHoldFrames))
         {
             if (WindowShouldClose())
             {
@@ -286,12 +322,17 @@ public static class DesktopHost
                 renderer.CaptureTo = shot;
             }
 
+            if (replaying is InputPlayback playback)
+            {
+                SkipToTheLevel(world, playback);
+            }
+
             script?.BeforeFrame(frames, renderer);
             renderer.Hint = input.Hint;
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             BeginDrawing();
-            world.RunFrame(delta, renderer);
+            world.RunFrame(NextDelta(world, delta), renderer);
             double work = clock.Now - start;
             EndDrawing();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -313,6 +354,25 @@ public static class DesktopHost
         CloseWindow();
         return code;
     }
+
+    // A replay runs on the recorded clock, frame for frame, whatever the real one says.
+    private static float NextDelta(World world, float measured) =>
+        world.Module<InputSystem>().Source is InputPlayback playback ? playback.NextDelta : measured;
+
+    // Plays a replay's frames before its level undrawn, a burst per drawn frame, so the window stays responsive.
+    private static void SkipToTheLevel(World world, InputPlayback playback)
+    {
+        for (int burst = 0; burst < 40 && playback.FramesPlayed < playback.SkipTo; burst++)
+        {
+            world.RunFrame(playback.NextDelta);
+        }
+    }
+
+    // A watched replay holds its last moment this long (frames after the last recorded one) before its window closes.
+    private const int ReplayHoldFrames = 180;
+
+    private static bool ReplayOver(World world, int holdFrames = 0) =>
+        world.Module<InputSystem>().Source is InputPlayback { Finished: true } playback && playback.FramesPastEnd++ >= holdFrames;
 
     private static void ApplyWindowMode(World world, WindowModeSwitch windowMode, bool fullscreen)
     {

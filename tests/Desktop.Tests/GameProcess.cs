@@ -64,7 +64,20 @@ internal static class GameProcess
         Run(underXvfb, timeout, null, args);
 
     /// <summary>Runs the game; <paramref name="environment"/> sets (or, with null values, removes) variables of the child's.</summary>
-    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, (string Name, string? Value)[]? environment, params string[] args)
+    public static (int ExitCode, string StdOut, string StdErr) Run(bool underXvfb, TimeSpan timeout, (string Name, string? Value)[]? environment, params string[] args) =>
+        Run(underXvfb ? DefaultServer : null, timeout, environment, args);
+
+    /// <summary>Runs the game under xvfb-run with the X server started with <paramref name="serverArgs"/>.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) RunUnderXvfb(string serverArgs, TimeSpan timeout, params string[] args) =>
+        Run(serverArgs, timeout, null, args);
+
+    /// <summary>
+    /// The X server's arguments. -noreset, because a server that resets when its last client leaves signals
+    /// xvfb-run again, and a signal landing during xvfb-run's clean-up turns the game's exit code into 5.
+    /// </summary>
+    public const string DefaultServer = "-screen 0 1280x720x24 -noreset";
+
+    private static (int ExitCode, string StdOut, string StdErr) Run(string? xvfbServerArgs, TimeSpan timeout, (string Name, string? Value)[]? environment, string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -72,10 +85,10 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (underXvfb)
+        if (xvfbServerArgs != null)
         {
-            psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (string a in (string[])["-a", "-s", "-screen 0 1280x720x24", Executable])
+            psi.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed");
+            foreach (string a in (string[])["-a", "-s", xvfbServerArgs, Executable])
             {
                 psi.ArgumentList.Add(a);
             }

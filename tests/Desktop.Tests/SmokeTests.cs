@@ -90,15 +90,36 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":8765", "no X server answers at DISPLAY=:8765")]
-    public void Without_a_reachable_display_a_window_start_says_so_once_and_exits_1(string? display, string said)
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(":8765", null, "no X server answers at DISPLAY=:8765")]
+    [InlineData("127.0.0.1:8765", null, "no X server answers at DISPLAY=127.0.0.1:8765")]
+    [InlineData(null, "wayland-0", "opens X11 windows only")]
+    public void Without_a_reachable_display_a_window_start_says_so_once_and_exits_1(string? display, string? wayland, string said)
     {
         Assert.False(File.Exists("/tmp/.X11-unix/X8765"), "an X server runs on :8765 here");
         string data = Path.Combine(folder, "no-display");
-        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, [("DISPLAY", display), ("WAYLAND_DISPLAY", null)], "--mode", "window", "--data-dir", data);
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, [("DISPLAY", display), ("WAYLAND_DISPLAY", wayland)], "--mode", "window", "--data-dir", data);
 
-        Assert.Equal(1, code);
+        AssertRefusedOnce(code, stdout, stderr, data, said);
+    }
+
+    [SkippableFact]
+    public void An_x_server_without_opengl_is_refused_in_one_line()
+    {
+        if (!GameProcess.RequireWindow())
+        {
+            throw new SkipException("needs xvfb-run to start an X server without GLX");
+        }
+
+        string data = Path.Combine(folder, "no-glx");
+        (int code, string stdout, string stderr) = GameProcess.RunUnderXvfb(GameProcess.DefaultServer + " -extension GLX", Timeout, "--mode", "vr", "--data-dir", data);
+
+        AssertRefusedOnce(code, stdout, stderr, data, "has no OpenGL (GLX extension)");
+    }
+
+    private static void AssertRefusedOnce(int code, string stdout, string stderr, string data, string said)
+    {
+        Assert.True(code == 1, "exit " + code + "\n" + stderr);
         Assert.Equal(string.Empty, stdout);
         string line = Assert.Single(stderr.Trim().Split('\n'));
         Assert.Contains(said, line);
@@ -231,5 +252,21 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("Window mode: full screen", File.ReadAllText(Path.Combine(data, "log.txt")));
         Png png = Png.Read(shot);
         Assert.True(png.Width > 800 && png.Height > 600, $"the window kept its size: {png.Width}x{png.Height}");
+    }
+
+    [SkippableFact]
+    public void A_throw_key_bound_in_the_settings_file_throws_and_space_no_longer_does()
+    {
+        string data = Path.Combine(folder, "bound");
+        var store = new Snowdown.Engine.Platform.SettingsStore(data, new Snowdown.Engine.Platform.EngineLog());
+        store.SetString(Snowdown.Core.KeyBindings.SettingKeys[(int)Snowdown.Core.KeyAction.Throw], "T");
+        Assert.True(store.Save());
+
+        string log = RunWindowed("bound", "150 KEY t\n190 KEY space\n230 KEY space\n", 280, "--mode", "window", "--level", "1", "--census");
+
+        Assert.DoesNotContain("Key binding", log);
+        using var census = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "census.json")));
+        int shots = census.RootElement.GetProperty("shots").EnumerateObject().Sum(p => p.Value.GetInt32());
+        Assert.Equal(1, shots);
     }
 }

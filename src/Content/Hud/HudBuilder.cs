@@ -88,7 +88,8 @@ public static class HudBuilder
         SceneObject window = Child(root, "Window");
         RectTransform.Of(window).Place(new Vector2(0.5f, 0.5f), new Vector2(1100f, 700f), Vector2.Zero);
         HUDPopup popup = window.AddComponent<HUDPopup>();
-        Panel(window, "Frame", ImageShape.RoundedRectangle, Ice).RectTransform.Stretch();
+        Image frame = Panel(window, "Frame", ImageShape.RoundedRectangle, Ice);
+        frame.RectTransform.Stretch();
         Image inner = Panel(window, "Inside", ImageShape.RoundedRectangle, Night with { W = 0.95f });
         inner.RectTransform.Stretch();
         inner.RectTransform.SizeDelta = new Vector2(-24f, -24f);
@@ -119,6 +120,9 @@ public static class HudBuilder
         button.TargetGraphic = face;
         button.HighlightedColor = new Vector4(0.85f, 1f, 0.9f, 1f);
         button.OnClick.AddCall(popup, nameof(HUDPopup.ClickedConfirm));
+        // Its only answer is also its way out; the keyboard's or gamepad's focus on it turns the frame gold.
+        button.IsCancel = true;
+        button.FocusGraphic = frame;
         popup.buttonConfirm = button;
         UiText caption = Label(buttonObject, "Caption", "Hud-Confirm-Key", 56f, Snow, TextAlignment.MiddleCenter);
         RectTransform.Of(caption.SceneObject).Stretch();

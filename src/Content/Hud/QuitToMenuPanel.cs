@@ -56,6 +56,7 @@ public static class QuitToMenuPanel
         button.TargetGraphic = face;
         button.HighlightedColor = new Vector4(1.1f, 1.25f, 1.2f, 1f);
         button.OnClick.AddCall(game, nameof(Game.QuitToMenu));
+        button.FocusGraphic = frame;
 
         SceneObject captionObject = world.CreateObject("Caption", face.Transform);
         Text caption = captionObject.AddComponent<Text>();

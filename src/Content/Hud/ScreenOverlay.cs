@@ -62,6 +62,7 @@ public static class ScreenOverlay
         readout.SetActive(false);
 
         root.AddComponent<HotKeys>().frameRate = readout;
+        root.AddComponent<MenuNavigationSwitch>();
         return canvas;
     }
 }

@@ -59,13 +59,17 @@ public static class MenuBoard
         BuildMainMenu(world, gui, Screen(world, gui, scroll.Transform, "MainMenu"));
         gui.santaUnlockAmount = levels.SantaUnlockAmount;
         BuildLevelMap(world, gui, levels, Screen(world, gui, scroll.Transform, "LevelMap"));
-        BuildPreLevel(world, gui, actions, Screen(world, gui, scroll.Transform, "PreLevel"));
+        Transform preLevel = Screen(world, gui, scroll.Transform, "PreLevel");
+        BuildPreLevel(world, gui, actions, preLevel);
         BuildFinal(world, gui, Screen(world, gui, scroll.Transform, "Final"));
         ResultsBoard.BuildPostLevel(world, gui, Screen(world, gui, scroll.Transform, "PostLevel"));
         ResultsBoard.BuildRewardWheel(world, gui, Screen(world, gui, scroll.Transform, "RewardWheel"));
         BuildFailed(world, gui, actions, Screen(world, gui, scroll.Transform, "LevelFailed"));
         BuildSettings(world, gui, actions, Screen(world, gui, scroll.Transform, "Settings"));
         BuildMoreSettings(world, gui, Screen(world, gui, scroll.Transform, "MoreSettings"));
+        ProgressChart progress = ProgressBoard.Build(world, gui, Screen(world, gui, scroll.Transform, "Progress"), gui.uiStates.Count - 1);
+        // The chosen level's tries are one press away from its pre-level screen.
+        MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
         return canvas;
     }
 
@@ -124,7 +128,7 @@ public static class MenuBoard
         }
 
         // The bottom row sits clear of the card's rounded corners: Back in from the edge, the Santa legend in one line.
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 0, 46f);
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 0, 46f);
         Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(50f), new Vector2(-180f, -365f), MenuKit.Holly);
         santa.Shape = ImageShape.Triangle;
         santa.RaycastTarget = false;
@@ -143,6 +147,8 @@ public static class MenuBoard
         Button button = frame.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.HighlightedColor = new Vector4(1.3f, 1.3f, 1.2f, 1f);
+        button.FocusGraphic = frame;
+        button.FocusTint = MenuKit.Gold;
         LevelMapItem item = frame.SceneObject.AddComponent<LevelMapItem>();
         item.frame = frame;
         item.isSantaLevel = santa;
@@ -175,10 +181,10 @@ public static class MenuBoard
         gui.preLevelMapItem = starsHolder.AddComponent<LevelMapItem>();
         MenuKit.Stars(world, starsHolder.Transform, gui.preLevelMapItem, 100f, Vector2.Zero);
 
-        MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f);
+        MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f).FocusFirst = true;
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
         // Clear of the card's rounded corner, as on the map.
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 1, 46f);
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 1, 46f);
         ResultsBoard.BuildLeaderboard(world, gui, card);
     }
 
@@ -214,7 +220,7 @@ public static class MenuBoard
         star.RaycastTarget = false;
         MenuKit.Caption(world, card, "Title", "Final-Title-Key", 110f, Centre, new Vector2(1400f, 150f), new Vector2(0f, 30f), MenuKit.Snow);
         MenuKit.Caption(world, card, "Text", "Final-Text-Key", 56f, Centre, new Vector2(1300f, 100f), new Vector2(0f, -90f), MenuKit.Gold);
-        MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(440f, 140f), new Vector2(0f, -270f), MenuKit.Holly, gui, 0, 60f);
+        MenuKit.BackButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(440f, 140f), new Vector2(0f, -270f), MenuKit.Holly, gui, 0, 60f);
     }
 
     private static void BuildFailed(World world, GUIManager gui, MenuActions actions, Transform card)
@@ -224,8 +230,8 @@ public static class MenuBoard
         MenuKit.Caption(world, card, "Title", "Level-Failed-Key", 100f, Centre, new Vector2(1400f, 140f), new Vector2(0f, 220f), MenuKit.Holly);
         gui.failSelectedLevel = gui.preSelectedLevel;
         MenuKit.Caption(world, card, "Hint", "Failed-Hint-Key", 48f, Centre, new Vector2(1300f, 90f), new Vector2(0f, 40f), MenuKit.Snow);
-        MenuKit.Button(world, card, "TryAgain", "Menu-Try-Again-Key", new Vector2(520f, 160f), new Vector2(260f, -220f), MenuKit.Holly, actions, nameof(MenuActions.TryAgain), 64f);
-        MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(400f, 160f), new Vector2(-260f, -220f), MenuKit.NightLight, gui, 0, 60f);
+        MenuKit.Button(world, card, "TryAgain", "Menu-Try-Again-Key", new Vector2(520f, 160f), new Vector2(260f, -220f), MenuKit.Holly, actions, nameof(MenuActions.TryAgain), 64f).FocusFirst = true;
+        MenuKit.BackButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(400f, 160f), new Vector2(-260f, -220f), MenuKit.NightLight, gui, 0, 60f);
     }
 
     private static void BuildSettings(World world, GUIManager gui, MenuActions actions, Transform card)
@@ -237,7 +243,7 @@ public static class MenuBoard
         gui.popupToggleText = Toggle(world, card, "Popups", new Vector2(250f, 10f), gui, nameof(GUIManager.ChangePopupValue));
         MenuKit.Button(world, card, "ChangeMode", "Settings-Change-Mode-Key", new Vector2(620f, 130f), new Vector2(0f, -160f), MenuKit.Pine, actions, nameof(MenuActions.ChangeMode), 52f);
         MenuKit.ScreenButton(world, card, "More", "Settings-More-Key", new Vector2(420f, 100f), new Vector2(0f, -300f), MenuKit.NightLight, gui, MoreSettingsScreen, 48f);
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
     }
 
     /// <summary>The index of the settings' second page among the screens.</summary>
@@ -269,7 +275,7 @@ public static class MenuBoard
             MenuKit.Value(world, higher.Transform, "Sign", "+", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
         }
 
-        MenuKit.ScreenButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 7, 48f);
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 7, 48f);
     }
 
     private static UiText Toggle(World world, Transform card, string name, Vector2 place, GUIManager gui, string method)

@@ -80,6 +80,14 @@ internal static class MenuKit
         return button;
     }
 
+    /// <summary>A screen's way back: a <see cref="ScreenButton"/> that a gamepad's B or Backspace also presses.</summary>
+    internal static Button BackButton(World world, Transform parent, string name, string key, Vector2 size, Vector2 position, Vector4 color, GUIManager gui, int screen, float fontSize = 56f)
+    {
+        Button button = ScreenButton(world, parent, name, key, size, position, color, gui, screen, fontSize);
+        button.IsCancel = true;
+        return button;
+    }
+
     /// <summary>A button face without a binding: a snow rim and a coloured face that lights up under the pointer.</summary>
     internal static Button Face(World world, Transform parent, string name, Vector2 size, Vector2 position, Vector4 color)
     {
@@ -88,6 +96,9 @@ internal static class MenuKit
         face.RaycastTarget = false;
         Button button = rim.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        // The keyboard's or gamepad's focus turns the snow rim gold, where a tint of a dark face would hardly show.
+        button.FocusGraphic = rim;
+        button.FocusTint = Gold;
         button.HighlightedColor = new Vector4(1.25f, 1.25f, 1.2f, 1f);
         button.PressedColor = new Vector4(0.8f, 0.8f, 0.8f, 1f);
         return button;

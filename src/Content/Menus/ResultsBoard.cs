@@ -92,7 +92,8 @@ internal static class ResultsBoard
         gui.postSantaLock = santaLock;
 
         gui.postNextLevelButton = MenuKit.Button(world, card, "Next", "Menu-Next-Key", new Vector2(460f, 130f), new Vector2(480f, -320f), MenuKit.Holly, gui, nameof(GUIManager.NextLevelButton), 60f);
-        MenuKit.ScreenButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(360f, 110f), new Vector2(-480f, -340f), MenuKit.NightLight, gui, 0, 54f);
+        gui.postNextLevelButton.FocusFirst = true;
+        MenuKit.BackButton(world, card, "Menu", "Menu-Menu-Key", new Vector2(360f, 110f), new Vector2(-480f, -340f), MenuKit.NightLight, gui, 0, 54f);
     }
 
     // One table row: a caption, the run's value and its points, both revealed in turn.
@@ -196,7 +197,7 @@ internal static class ResultsBoard
         gui.wheelPin = pin.SceneObject;
 
         // The way back to the level, in case the spin has nothing to hand out.
-        MenuKit.ScreenButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(320f, 100f), new Vector2(520f, -320f), MenuKit.NightLight, gui, 2, 46f);
+        MenuKit.BackButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(320f, 100f), new Vector2(520f, -320f), MenuKit.NightLight, gui, 2, 46f);
     }
 
     // Prize art from plain shapes: snowballs for the guns, a heart, a snowflake star, an ice diamond, a clock
@@ -262,7 +263,7 @@ internal static class ResultsBoard
         board._friendEntries = List(world, panel.Transform, "Friends", "Board-Friends-Key", 365f);
         MenuKit.Button(world, panel.Transform, "ThisLevel", "Board-Level-Key", new Vector2(340f, 90f), new Vector2(-400f, -330f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
         MenuKit.Button(world, panel.Transform, "AllLevels", "Board-Global-Key", new Vector2(340f, 90f), new Vector2(0f, -330f), MenuKit.Pine, gui, nameof(GUIManager.ShowGlobalLeaderboard), 44f);
-        MenuKit.Button(world, panel.Transform, "Close", "Menu-Back-Key", new Vector2(300f, 90f), new Vector2(400f, -330f), MenuKit.Holly, gui, nameof(GUIManager.HideLeaderboard), 44f);
+        MenuKit.Button(world, panel.Transform, "Close", "Menu-Back-Key", new Vector2(300f, 90f), new Vector2(400f, -330f), MenuKit.Holly, gui, nameof(GUIManager.HideLeaderboard), 44f).IsCancel = true;
         panel.SetActive(false);
         gui.leaderboard = board;
         gui.leaderboardPanel = panel;

@@ -78,6 +78,9 @@ internal static class UiKit
         button.OnClick.AddCall(target, method);
         Text label = Label(world, face.Transform, "Label", labelKey, fontSize, new Vector2(0.5f), size, Vector2.Zero);
         label.Wrap = true;
+        // The keyboard's or gamepad's focus darkens the caption: a plain face has no rim to light up.
+        button.FocusGraphic = label;
+        button.FocusTint = new Vector4(0.1f, 0.15f, 0.4f, 1f);
         return button;
     }
 }

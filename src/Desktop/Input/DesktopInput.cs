@@ -1,7 +1,9 @@
 using System;
 using System.Numerics;
+using Snowdown.Core;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Runtime;
+using Snowdown.Engine.UI;
 using static Raylib_cs.Raylib;
 using Pad = Raylib_cs.GamepadButton;
 using PadAxis = Raylib_cs.GamepadAxis;
@@ -16,23 +18,22 @@ namespace Snowdown.Desktop.Input;
 /// engine's <see cref="MouseLook"/>, as does the right stick), and the pointer sits at the centre of the view, where
 /// the reticle is, so a click presses what the player looks at. Tab frees the cursor (a click then presses where it
 /// is) and captures it again. Without a device (mobile) the left button is finger 0 wherever the cursor is, real
-/// touches are used where the system reports them, and the cursor stays free.
+/// touches are used where the system reports them, and the cursor stays free. The throw, shield and free-the-mouse
+/// keys are the player's bindings (<see cref="KeyBindings"/>); with a gamepad connected the menus say how to drive
+/// them with it.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
-    /// <summary>The hint shown while the head follows the mouse.</summary>
-    public const string CapturedHint = "Mouse turns the view  |  click presses what the ring points at  |  Tab frees the mouse  |  R recentres";
-
-    /// <summary>The hint shown on the touch screen, where the mouse is a finger.</summary>
-    public const string TouchHint = "Drag the left half to look  |  click the right half to throw, hold it for the shield  |  R recentres";
-
-    /// <summary>The hint shown while the cursor is free in a head-tracked mode.</summary>
-    public const string FreeHint = "Mouse free: click presses where the cursor is  |  Tab turns the view with the mouse again";
+    /// <summary>The hint shown in the menus while a gamepad is connected.</summary>
+    public const string GamepadHint = "Gamepad: d-pad or left stick chooses  |  A presses  |  B goes back";
 
     private const float DeadZone = 0.18f;
     private const int Gamepad = 0;
 
     private readonly World world;
+    private readonly RlKey throwKey, shieldKey, freeMouseKey;
+    private readonly Snowdown.Engine.Input.KeyCode throwCode;
+    private readonly string capturedHint, freeHint, capturedPadHint, freePadHint, touchHint, touchPadHint;
     private bool captured;
     private bool userFreed;
     private int skipDeltas = 2;
@@ -45,6 +46,20 @@ public sealed class DesktopInput : IInputSource
         InputSystem input = world.Module<InputSystem>();
         input.Source = this;
         input.Rumble = Rumble;
+        KeyBindings keys = world.Module<KeyBindings>();
+        throwCode = keys[KeyAction.Throw];
+        throwKey = KeyMap.ToRaylib(throwCode);
+        shieldKey = KeyMap.ToRaylib(keys[KeyAction.Shield]);
+        freeMouseKey = KeyMap.ToRaylib(keys[KeyAction.FreeMouse]);
+        string free = KeyBindings.NameOf(keys[KeyAction.FreeMouse]);
+        capturedHint = "Mouse turns the view  |  click presses what the ring points at  |  " + free + " frees the mouse  |  "
+            + KeyBindings.NameOf(keys[KeyAction.Recentre]) + " recentres";
+        freeHint = "Mouse free: click presses where the cursor is  |  " + free + " turns the view with the mouse again";
+        touchHint = "Drag the left half to look  |  click the right half to throw, hold it for the shield  |  "
+            + KeyBindings.NameOf(keys[KeyAction.Recentre]) + " recentres";
+        touchPadHint = touchHint + "\n" + GamepadHint;
+        capturedPadHint = capturedHint + "\n" + GamepadHint;
+        freePadHint = freeHint + "\n" + GamepadHint;
     }
 
     /// <summary>The line the host shows for the current state (null when nothing needs saying).</summary>
@@ -62,7 +77,7 @@ public sealed class DesktopInput : IInputSource
         bool headMode = world.Vr.IsDevicePresent && world.Module<InputSystem>().MouseLook.Enabled;
         UpdateCapture(headMode);
 
-        PollKeys(raw);
+        PollKeys(raw, out bool throwTapped, out bool enterTapped);
         // A captured cursor has no place of its own: it points where the view's centre (the reticle) is.
         Vector2 mouse = captured ? new Vector2(w * 0.5f, h * 0.5f) : GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, h - mouse.Y);
@@ -91,17 +106,31 @@ public sealed class DesktopInput : IInputSource
         float trigger = pad ? GetGamepadAxisMovement(Gamepad, PadAxis.RightTrigger) : -1f;
         bool padA = pad && IsGamepadButtonDown(Gamepad, Pad.RightFaceDown);
         bool padB = pad && IsGamepadButtonDown(Gamepad, Pad.RightFaceRight);
+        // The d-pad walks as the left stick does, and moves the menus' focus.
+        float padX = pad ? Button(Pad.LeftFaceRight) - Button(Pad.LeftFaceLeft) : 0f;
+        float padY = pad ? Button(Pad.LeftFaceUp) - Button(Pad.LeftFaceDown) : 0f;
 
         // Without a head tracker the left button is a finger on the touch screen, which throws on its own.
         bool leftFires = headMode && IsMouseButtonDown(RlMouse.Left);
-        raw.SetButton("Fire1", leftFires || IsKeyDown(RlKey.Space) || padA || trigger > 0.3f);
-        raw.SetButton("Fire2", IsMouseButtonDown(RlMouse.Right) || padB);
+        if (throwTapped)
+        {
+            // Pressed and let go within the frame: the release below makes it a tap of the fire button.
+            raw.SetButton("Fire1", true);
+        }
+
+        raw.SetButton("Fire1", leftFires || IsKeyDown(throwKey) || padA || trigger > 0.3f);
+        raw.SetButton("Fire2", IsMouseButtonDown(RlMouse.Right) || padB || IsKeyDown(shieldKey));
         raw.SetButton("Fire3", IsMouseButtonDown(RlMouse.Middle));
         raw.SetButton("Jump", IsKeyDown(RlKey.Space) || padA);
+        if (enterTapped)
+        {
+            raw.SetButton("Submit", true);
+        }
+
         raw.SetButton("Submit", IsKeyDown(RlKey.Enter) || padA);
         raw.SetButton("Cancel", IsKeyDown(RlKey.Escape) || padB);
-        raw.SetAxis("Horizontal", Math.Clamp(Key(RlKey.D) - Key(RlKey.A) + lx, -1f, 1f));
-        raw.SetAxis("Vertical", Math.Clamp(Key(RlKey.W) - Key(RlKey.S) - ly, -1f, 1f));
+        raw.SetAxis("Horizontal", Math.Clamp(Key(RlKey.D) - Key(RlKey.A) + lx + padX, -1f, 1f));
+        raw.SetAxis("Vertical", Math.Clamp(Key(RlKey.W) - Key(RlKey.S) - ly + padY, -1f, 1f));
         raw.SetAxis("Strafe", Math.Clamp(Key(RlKey.E) - Key(RlKey.Q), -1f, 1f));
         raw.SetAxis("Mouse X", delta.X * 0.1f);
         raw.SetAxis("Mouse Y", -delta.Y * 0.1f);
@@ -114,10 +143,15 @@ public sealed class DesktopInput : IInputSource
 
     private static float Key(RlKey key) => IsKeyDown(key) ? 1f : 0f;
 
+    private static float Button(Pad button) => IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
+
     private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0f : v;
 
-    private static void PollKeys(RawInput raw)
+    // Reads the keys; says whether the throw key or Enter was tapped too briefly to show as held.
+    private void PollKeys(RawInput raw, out bool throwTapped, out bool enterTapped)
     {
+        throwTapped = false;
+        enterTapped = false;
         ReadOnlySpan<(Snowdown.Engine.Input.KeyCode Key, RlKey Raylib)> pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
         {
@@ -132,6 +166,8 @@ public sealed class DesktopInput : IInputSource
             {
                 raw.SetKey(key, true);
                 raw.SetKey(key, false);
+                throwTapped |= key == throwCode;
+                enterTapped |= key == Snowdown.Engine.Input.KeyCode.Return;
             }
         }
     }
@@ -176,7 +212,7 @@ public sealed class DesktopInput : IInputSource
     private void UpdateCapture(bool headMode)
     {
         bool focused = IsWindowFocused();
-        if (headMode && IsKeyPressed(RlKey.Tab))
+        if (headMode && IsKeyPressed(freeMouseKey))
         {
             userFreed = !userFreed;
         }
@@ -197,9 +233,13 @@ public sealed class DesktopInput : IInputSource
             skipDeltas = 2;
         }
 
+        // The gamepad's part of the hint shows where the keyboard and gamepad drive the controls (menus, popups).
         // The touch screen needs saying most: nothing on a computer tells that the window's halves do different things.
-        Hint = headMode ? (captured ? CapturedHint : FreeHint)
-            : Snowdown.Core.Game.instance?.PlayMode == Snowdown.Core.GamePlayMode.Mobile ? TouchHint : null;
+        bool padHint = IsGamepadAvailable(Gamepad) && world.FindModule<UiNavigation>() is { Enabled: true };
+        bool touch = Snowdown.Core.Game.instance?.PlayMode == Snowdown.Core.GamePlayMode.Mobile;
+        Hint = !headMode ? (touch ? (padHint ? touchPadHint : touchHint) : padHint ? GamepadHint : null)
+            : captured ? (padHint ? capturedPadHint : capturedHint)
+            : padHint ? freePadHint : freeHint;
     }
 
     private static void Rumble(float strength, float seconds)

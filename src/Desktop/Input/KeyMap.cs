@@ -39,6 +39,20 @@ internal static class KeyMap
         return pairs.ToArray();
     }
 
+    /// <summary>The raylib key of an engine key, or raylib's null key.</summary>
+    public static RlKey ToRaylib(KeyCode key)
+    {
+        foreach ((KeyCode k, RlKey r) in Pairs.AsSpan())
+        {
+            if (k == key)
+            {
+                return r;
+            }
+        }
+
+        return RlKey.Null;
+    }
+
     /// <summary>The engine key of a raylib key, or <see cref="KeyCode.None"/>.</summary>
     public static KeyCode FromRaylib(RlKey key)
     {

@@ -24,6 +24,10 @@ internal static partial class X11
     [LibraryImport(LibX11, EntryPoint = "XSync")]
     public static partial int Sync(IntPtr display, int discard);
 
+    /// <summary>Whether the server offers the named extension (GLX: OpenGL windows).</summary>
+    [LibraryImport(LibX11, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int QueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
     [LibraryImport(LibX11, EntryPoint = "XStringToKeysym", StringMarshalling = StringMarshalling.Utf8)]
     public static partial nuint StringToKeysym(string name);
 

@@ -282,8 +282,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    // The hint in lines that fit the window: whole "  |  " parts per line, worked out again only when the hint or the
-    // window's width changes, so a steady frame allocates nothing.
+    // The hint in lines that fit the window (its own lines, each in whole "  |  " parts), worked out again only when
+    // the hint or the window's width changes, so a steady frame allocates nothing.
     private List<string> HintLines(string hint, int screenW, float size)
     {
         if (ReferenceEquals(hint, hintSplitFor) && screenW == hintSplitWidth)
@@ -296,22 +296,26 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         hintLines.Clear();
         const string Separator = "  |  ";
         float room = Math.Max(80f, screenW - 40f);
-        string current = string.Empty;
-        foreach (string part in hint.Split(Separator))
+        foreach (string given in hint.Split('\n'))
         {
-            string joined = current.Length == 0 ? part : current + Separator + part;
-            if (current.Length > 0 && font.MeasureRaw(joined) * size / font.FontBaseSize > room)
+            string current = string.Empty;
+            foreach (string part in given.Split(Separator))
             {
-                hintLines.Add(current);
-                current = part;
+                string joined = current.Length == 0 ? part : current + Separator + part;
+                if (current.Length > 0 && font.MeasureRaw(joined) * size / font.FontBaseSize > room)
+                {
+                    hintLines.Add(current);
+                    current = part;
+                }
+                else
+                {
+                    current = joined;
+                }
             }
-            else
-            {
-                current = joined;
-            }
+
+            hintLines.Add(current);
         }
 
-        hintLines.Add(current);
         return hintLines;
     }
 

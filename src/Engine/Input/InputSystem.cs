@@ -36,6 +36,12 @@ public sealed class InputSystem : EngineModule
     /// <summary>Turns the VR runtime's head from the mouse and the look stick after each poll.</summary>
     public MouseLook MouseLook { get; } = new();
 
+    /// <summary>
+    /// When set, every frame's polled input and frame length are appended to it before anything reads them: the
+    /// run's replay.
+    /// </summary>
+    public Replay.InputRecording? Recording { get; set; }
+
     /// <summary>The device state the source writes; persists between frames.</summary>
     public RawInput Raw { get; }
 
@@ -57,6 +63,7 @@ public sealed class InputSystem : EngineModule
     protected internal override void EarlyFrame()
     {
         Source?.Poll(Raw, World.Time.FrameCount);
+        Recording?.Capture(Raw, World.Time.UnscaledDeltaTime);
         State.Update(Raw);
         MouseLook.Apply(State, World.Vr, World.Time.UnscaledDeltaTime);
     }

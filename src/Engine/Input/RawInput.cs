@@ -183,6 +183,23 @@ public sealed class RawInput
 
     internal int ButtonSlots => buttonIds.Count;
 
+    internal int AxisSlots => axisIds.Count;
+
+    // The registered names in slot order, for a recording to map slots by name.
+    internal void CopyButtonNames(List<string> into) => CopyNames(buttonIds, into);
+
+    internal void CopyAxisNames(List<string> into) => CopyNames(axisIds, into);
+
+    private static void CopyNames(Dictionary<string, int> ids, List<string> into)
+    {
+        into.Clear();
+        into.AddRange(new string[ids.Count]);
+        foreach ((string name, int id) in ids)
+        {
+            into[id] = name;
+        }
+    }
+
     // Called by the input state once it has read this poll.
     internal void EndPoll()
     {

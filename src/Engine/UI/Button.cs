@@ -22,4 +22,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Navigation's submit presses the button as a click would.</summary>
+    public override void OnSubmit() => Press();
 }

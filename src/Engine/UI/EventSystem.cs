@@ -74,6 +74,21 @@ public sealed class EventSystem : EngineModule
     public SceneObject? GetPointerTarget(int pointerId) =>
         pointersById.TryGetValue(pointerId, out PointerState? state) && IsOver(state) ? state.Current : null;
 
+    /// <summary>
+    /// Lets go of every pointer that is pressed, without a click: the press was meant for something else (keyboard
+    /// or gamepad navigation pressed a control with the same button). The pointer clicks again after its next press.
+    /// </summary>
+    public void CancelPresses()
+    {
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            if (pointers[i].IsDown)
+            {
+                Release(pointers[i], click: false);
+            }
+        }
+    }
+
     /// <summary>Lays out every enabled canvas now (the frame does this twice on its own; builders and tests may want it sooner).</summary>
     public void LayoutCanvases()
     {

@@ -14,6 +14,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool interactable = true;
     private int hovering;
     private bool pressed;
+    private bool focused;
 
     /// <summary>Whether the control itself accepts pointers (see <see cref="IsInteractable"/> for the groups).</summary>
     public bool Interactable
@@ -46,6 +47,30 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Tint while not interactable.</summary>
     public Vector4 DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Whether keyboard or gamepad navigation (<see cref="UiNavigation"/>) has this control in focus; shown as highlighted.</summary>
+    public bool HasFocus => focused;
+
+    /// <summary>
+    /// A graphic that marks navigation's focus beyond the highlight (a button's rim, say): tinted with
+    /// <see cref="FocusTint"/> while focused, untinted otherwise. None by default.
+    /// </summary>
+    public Graphic? FocusGraphic { get; set; }
+
+    /// <summary>The tint of <see cref="FocusGraphic"/> while focused.</summary>
+    public Vector4 FocusTint { get; set; } = new(1f, 0.8f, 0.25f, 1f);
+
+    /// <summary>Marks the control navigation focuses first on its screen (its main action), ahead of the one highest up.</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>Whether a pointer rests on the control.</summary>
+    public bool IsHovered => hovering > 0;
+
+    /// <summary>
+    /// Marks the control that navigation's back input (Backspace, a gamepad's B) presses while it is on view: a
+    /// screen's way back.
+    /// </summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>The state the control shows now.</summary>
     public SelectionState State
     {
@@ -61,7 +86,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
                 return SelectionState.Pressed;
             }
 
-            return hovering > 0 ? SelectionState.Highlighted : SelectionState.Normal;
+            return hovering > 0 || focused ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
@@ -103,6 +128,18 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         ApplyState();
     }
 
+    /// <summary>Navigation's submit (Enter, a gamepad's A) on the focused control, or its back input on a cancel control; nothing by default.</summary>
+    public virtual void OnSubmit()
+    {
+    }
+
+    /// <summary>Gives or takes navigation's focus.</summary>
+    internal void SetFocus(bool value)
+    {
+        focused = value;
+        ApplyState();
+    }
+
     /// <summary>Finds the target graphic when none was set.</summary>
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
@@ -126,6 +163,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Sets the target graphic's tint from <see cref="State"/>.</summary>
     protected void ApplyState()
     {
+        if (FocusGraphic != null)
+        {
+            FocusGraphic.Tint = focused ? FocusTint : Vector4.One;
+        }
+
         if (TargetGraphic == null)
         {
             return;

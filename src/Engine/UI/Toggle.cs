@@ -41,6 +41,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Navigation's submit flips the toggle as a click would.</summary>
+    public override void OnSubmit() => OnPointerClick(null!);
+
     /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData)
     {

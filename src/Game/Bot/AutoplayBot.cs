@@ -356,8 +356,7 @@ public sealed class AutoplayBot : Component
         }
 
         Log.Info("Autoplay: level " + wanted.ToString(CultureInfo.InvariantCulture) + " is locked on the map; starting it as --level would");
-        game.DynamicData.levelIndex = wanted;
-        game.InitLevel();
+        World.Module<LevelLauncher>().Launch(wanted);
         return null;
     }
 

@@ -27,6 +27,9 @@ public sealed class PlayerControllers : Component
     /// <summary>The virtual button that fires.</summary>
     public const string FireButton = "Fire1";
 
+    /// <summary>The desktop's shield button (the right mouse button, a gamepad's B, the shield key): raises the shield while held, without a throw.</summary>
+    public const string ShieldButton = "Fire2";
+
     /// <summary>How long the phone vibrates when the player is hit, in milliseconds.</summary>
     public const long HitRumbleMilliseconds = 100;
 
@@ -244,7 +247,10 @@ public sealed class PlayerControllers : Component
         }
     }
 
-    /// <summary>The fire button of gaze and controllers: a press fires at once, a hold also raises the shield.</summary>
+    /// <summary>
+    /// The fire button of gaze and controllers: a press fires at once, a hold also raises the shield; the shield
+    /// button raises it at once and lowers it on release (unless the fire button still holds it).
+    /// </summary>
     public void HandleVrInput()
     {
         InputState input = World.Module<InputSystem>().State;
@@ -257,9 +263,18 @@ public sealed class PlayerControllers : Component
             }
         }
 
+        if (input.GetButtonDown(ShieldButton) && !ShieldIsActive)
+        {
+            StartRoutine(ActivateShield(true));
+        }
+        else if (input.GetButtonUp(ShieldButton) && ShieldIsActive && !input.GetButton(FireButton))
+        {
+            StartRoutine(ActivateShield(false));
+        }
+
         if (input.GetButtonUp(FireButton))
         {
-            if (m_downTime > ShieldHoldTime && ShieldIsActive)
+            if (m_downTime > ShieldHoldTime && ShieldIsActive && !input.GetButton(ShieldButton))
             {
                 StartRoutine(ActivateShield(false));
             }

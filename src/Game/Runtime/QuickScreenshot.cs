@@ -1,13 +1,15 @@
 using System;
 using System.Globalization;
+using Snowdown.Core;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Runtime;
 
 /// <summary>
-/// Saves a screenshot when S goes down, named after the local time ("screenshot-2026-12-25_09-30-05.png"), so each
-/// press keeps its own picture; a second press within the same second gets "-2", "-3" and so on.
+/// Saves a screenshot when S (or the key the player bound to screenshots) goes down, named after the local time
+/// ("screenshot-2026-12-25_09-30-05.png"), so each press keeps its own picture; a second press within the same
+/// second gets "-2", "-3" and so on.
 /// </summary>
 public sealed class QuickScreenshot : Behaviour
 {
@@ -18,6 +20,7 @@ public sealed class QuickScreenshot : Behaviour
     public int size = 1;
 
     private InputSystem? input;
+    private KeyCode key = KeyCode.S;
     private string lastStamp = string.Empty;
     private int sameSecond;
 
@@ -25,12 +28,16 @@ public sealed class QuickScreenshot : Behaviour
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <inheritdoc />
-    protected override void Awake() => input = World.Module<InputSystem>();
+    protected override void Awake()
+    {
+        input = World.Module<InputSystem>();
+        key = World.Module<KeyBindings>()[KeyAction.Screenshot];
+    }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (input!.State.GetKeyDown(KeyCode.S))
+        if (input!.State.GetKeyDown(key))
         {
             World.Screenshots.Request(NextName());
         }

@@ -152,6 +152,7 @@ public sealed partial class GUIManager : Component
     private const int FinalScreen = 3;
     private const int PreLevelScreen = 2;
     private const int SettingsScreen = 7;
+    private const int MoreSettingsScreen = 8;
     private const float CanvasFadeTime = 0.2f;
     private const float TruckArrivalTime = 2f;
 
@@ -192,7 +193,8 @@ public sealed partial class GUIManager : Component
     /// </summary>
     public void SwitchState(int index)
     {
-        bool totals = index == 0 || index == 1 || index == SettingsScreen;
+        // The settings' second page is part of the settings: it shows the totals as the first page does.
+        bool totals = index == 0 || index == 1 || index == SettingsScreen || index == MoreSettingsScreen;
         levelScoreText?.SetActive(!totals);
         totalScoreText?.SetActive(totals);
         CurrentState = index;
@@ -312,6 +314,13 @@ public sealed partial class GUIManager : Component
         for (int i = 0; i < levelMapList.Count; i++)
         {
             LevelMapItem item = levelMapList[i];
+
+            // A keyboard or gamepad player lands on the newest level open to them.
+            if (item.GetComponent<Button>() is { } button)
+            {
+                button.FocusFirst = i == data.levelIndex;
+            }
+
             if (i > data.levelIndex)
             {
                 item.levelNumberText?.SceneObject.SetActive(false);

@@ -6,7 +6,8 @@ namespace Snowdown.UI;
 
 /// <summary>
 /// The desktop's keyboard shortcuts that belong to the game rather than the window: R starts the re-centre countdown
-/// (as the HUD's re-centre button does), F3 shows or hides the frame-rate readout.
+/// (as the HUD's re-centre button does), F3 shows or hides the frame-rate readout; the player's key bindings
+/// (<see cref="KeyBindings"/>) replace both keys when the game starts.
 /// </summary>
 public sealed class HotKeys : Behaviour
 {
@@ -22,7 +23,13 @@ public sealed class HotKeys : Behaviour
     private InputSystem? input;
 
     /// <inheritdoc />
-    protected override void Awake() => input = World.Module<InputSystem>();
+    protected override void Awake()
+    {
+        input = World.Module<InputSystem>();
+        KeyBindings keys = World.Module<KeyBindings>();
+        recenterKey = keys[KeyAction.Recentre];
+        frameRateKey = keys[KeyAction.FrameRate];
+    }
 
     /// <inheritdoc />
     protected override void Update()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Snowdown.Content;
 using Snowdown.Core;
 using Snowdown.Engine.Input;
+using Snowdown.Engine.Platform;
 using Snowdown.Engine.Scenes;
 using Snowdown.GameTests.Fixtures;
 using Snowdown.Pickups;
@@ -21,13 +22,25 @@ public sealed class RecordedSoundTests
 
     private static double Seconds(GameSceneHost g) => g.World.Time.UnscaledTime;
 
+    // The music alone: the effects (the arena's breeze among them) turned down to nothing in the settings a
+    // player would have saved, so the recording holds only what the music source plays.
+    private static void MusicOnly(TempFolder folder) => StoreEffectsVolume(folder, 0);
+
+    private static void StoreEffectsVolume(TempFolder folder, int percent)
+    {
+        var store = new SettingsStore(folder.Path, new EngineLog());
+        store.SetInt(GameSettings.EffectsVolumeKey, percent);
+        Assert.True(store.Save());
+    }
+
     [Theory]
     [InlineData(GamePlayMode.None, false)]
     [InlineData(GamePlayMode.Mobile, true)]
     [InlineData(GamePlayMode.MagicWindow, true)]
-    public void TheStartScreenIsSilentAndTheMenusPlayMusic(GamePlayMode mode, bool music)
+    public void NoMusicPlaysOnTheStartScreenAndTheMenusPlayIt(GamePlayMode mode, bool music)
     {
         using var folder = new TempFolder();
+        MusicOnly(folder);
         using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)mode });
         using var wav = new SoundRecording(g.World, folder);
         g.StartUp();
@@ -40,7 +53,36 @@ public sealed class RecordedSoundTests
         }
         else
         {
-            Assert.True(level < 1e-4, "the start screen was not silent: rms " + level);
+            Assert.True(level < 1e-4, "music on the start screen: rms " + level);
+        }
+    }
+
+    // The breeze is a sound of the arena, not music: it is there from the start screen on, and the effects volume,
+    // not the music's, sets how loud it is.
+    [Theory]
+    [InlineData(100, 0.02, 0.2)]
+    [InlineData(50, 0.01, 0.1)]
+    [InlineData(0, 0, 1e-4)]
+    public void TheArenasBreezeFollowsTheEffectsVolumeFromTheStartScreenOn(int effects, double atLeast, double below)
+    {
+        using var folder = new TempFolder();
+        StoreEffectsVolume(folder, effects);
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.None });
+        using var wav = new SoundRecording(g.World, folder);
+        g.StartUp();
+        g.Host.StepSeconds(4f);
+
+        double level = wav.Rms(1.0, 4.0);
+        Assert.InRange(level, atLeast, below);
+        if (effects == 50)
+        {
+            using var full = new TempFolder();
+            StoreEffectsVolume(full, 100);
+            using var h = new GameSceneHost(full, new LaunchOptions { PlayMode = (int)GamePlayMode.None });
+            using var loud = new SoundRecording(h.World, full);
+            h.StartUp();
+            h.Host.StepSeconds(4f);
+            Assert.InRange(level / loud.Rms(1.0, 4.0), 0.45, 0.55);
         }
     }
 
@@ -158,6 +200,8 @@ public sealed class RecordedSoundTests
     public void TheMusicDropsInPitchWhileASlowMotionPickupHolds()
     {
         using var folder = new TempFolder();
+        // The breeze and the slow motion's ticking clock keep their pitch; the music is what is measured.
+        MusicOnly(folder);
         using GameSceneHost g = InLevel(folder, out SoundRecording wav, "slow.wav");
         g.Host.StepSeconds(1f);
         double normalFrom = Seconds(g);

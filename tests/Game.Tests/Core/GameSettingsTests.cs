@@ -173,6 +173,10 @@ public sealed class GameSettingsTests
     public void TheMusicVolumeScalesTheRecordedMusic()
     {
         using var folder = new TempFolder();
+        // The effects (the arena's breeze) at nothing, so the recording is the music alone.
+        var store = new SettingsStore(folder.Path, new EngineLog());
+        store.SetInt(GameSettings.EffectsVolumeKey, 0);
+        Assert.True(store.Save());
         SoundRecording? wav = null;
         using GameSceneHost g = AtMoreSettings(folder, GamePlayMode.Mobile, out Person person, h => wav = new SoundRecording(h.World, folder));
         double atFull = g.World.Time.UnscaledTime;

@@ -19,6 +19,7 @@ public sealed class LanguageSourcesTests
         "Final-Text-Key", "Level-Failed-Key", "Failed-Hint-Key", "Wheel-Title-Key", "Settings-Music-Key", "Settings-Popups-Key", "Settings-Change-Mode-Key",
         "Settings-More-Key", "Settings-Music-Volume-Key", "Settings-Effects-Volume-Key", "Settings-Mouse-Key", "Settings-Touch-Key", "Settings-Invert-Key",
         "Settings-Fov-Key", "Settings-Left-Handed-Key", "Settings-Language-Key", "Settings-Fullscreen-Key", "Settings-Frame-Rate-Key", "Language-System-Key",
+        "Menu-Progress-Key", "Progress-Title-Key", "Progress-Axis-Key", "Progress-Watch-Key", "Progress-Best-Key", "Progress-Empty-Key", "Progress-No-Win-Key",
         "Result-Time-Key", "Result-Accuracy-Key", "Result-Parcels-Key", "Result-Enemies-Key", "Result-New-Best-Key", "Result-Reach-Key", "Result-Santa-Lock-Key",
         "Board-Open-Key", "Board-Title-Key", "Board-Everybody-Key", "Board-Friends-Key", "Board-Level-Key", "Board-Global-Key",
         "Progress-Set-Aside-Key", "Progress-Unreadable-Key",
