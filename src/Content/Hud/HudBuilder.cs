@@ -189,10 +189,6 @@ public static class HudBuilder
         gui.hudBoardCanvasGroup = board.AddComponent<CanvasGroup>();
         gui.hudBoardCanvasGroup.BlocksRaycasts = false;
         gui.hudBoardCanvasGroup.Alpha = 0f;
-        // In the viewer the board is a panel at the popups' depth and would cover their top.
-        BannerYieldsToPopups aside = board.AddComponent<BannerYieldsToPopups>();
-        aside.group = gui.hudBoardCanvasGroup;
-        aside.worldOnly = true;
         Panel(board, "Back", ImageShape.RoundedRectangle, Night).RectTransform.Stretch();
 
         Image heart = Panel(board, "Heart", ImageShape.Heart, HollyRed);

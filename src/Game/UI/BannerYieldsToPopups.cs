@@ -14,9 +14,6 @@ public sealed class BannerYieldsToPopups : Component
     /// <summary>The part's group.</summary>
     public CanvasGroup? group;
 
-    /// <summary>Only while the HUD is a panel in the world (the VR viewer), where it stands at the popup's depth.</summary>
-    public bool worldOnly;
-
     private bool hidden;
     private float saved;
 
@@ -28,9 +25,7 @@ public sealed class BannerYieldsToPopups : Component
             return;
         }
 
-        bool popup = Game.instance is { isLookingAtPopup: true }
-            && (!worldOnly || RectTransform.Of(group.SceneObject).Canvas is { RenderMode: CanvasRenderMode.WorldSpace });
-        if (popup)
+        if (Game.instance is { isLookingAtPopup: true })
         {
             if (!hidden)
             {
