@@ -199,7 +199,8 @@ public static class MenuBoard
         // The caption keeps clear of the ready badge in the top-right corner.
         MenuKit.Caption(world, normal.Transform, "Label", "Menu-Watch-Ad-Key", 42f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Snow);
         ad._defaultState = normal;
-        ad._notAvailableText = MenuKit.Caption(world, button.Transform, "NotAvailable", "Menu-No-Ad-Key", 40f, Centre, size - new Vector2(30f), Vector2.Zero, MenuKit.Ice);
+        // Dark on the pale face a button has while it cannot be pressed, and clear of the badge like the caption above.
+        ad._notAvailableText = MenuKit.Caption(world, button.Transform, "NotAvailable", "Menu-No-Ad-Key", 40f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Night);
         ad._notAvailableText.SceneObject.SetActive(false);
 
         Image ready = UiKit.Panel(world, button.Transform, "AdReady", Centre, new Vector2(64f), new Vector2(size.X / 2f - 10f, size.Y / 2f - 10f), MenuKit.Gold);

@@ -250,8 +250,8 @@ internal static class ResultsBoard
     /// <summary>The pre-level screen's scores button and the leaderboard panel over the card, hidden until asked for.</summary>
     internal static void BuildLeaderboard(World world, GUIManager gui, Transform card)
     {
-        // Inside the card's top-right corner, clear of its rim.
-        MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(560f, 290f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
+        // In the bottom row beside Progress: at the top it crowded the level's name and the card's rim.
+        MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(230f, -350f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
 
         // As large as the card it covers: a smaller panel left the card's rim and its Back button showing round its edges.
         SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1560f, 840f), Vector2.Zero, MenuKit.Night);

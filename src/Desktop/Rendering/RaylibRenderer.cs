@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<string> hintLines = [];
     private string? hintSplitFor;
     private int hintSplitWidth;
+    private float hintSplitSize;
 
     /// <summary>Loads the shaders and the font; the window must be open.</summary>
     public RaylibRenderer(EngineLog log)
@@ -261,22 +262,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
-        const float Size = 18f;
-        const float LineGap = 4f;
-        List<string> lines = HintLines(hint, screenW, Size);
+        // A small window gets a smaller line, so the hint does not cover what it explains.
+        float size = Math.Clamp(screenH / 40f, 11f, 18f);
+        float lineGap = size * 0.25f;
+        List<string> lines = HintLines(hint, screenW, size);
         float width = 0f;
         foreach (string line in lines)
         {
-            width = Math.Max(width, font.MeasureRaw(line) * Size / font.FontBaseSize);
+            width = Math.Max(width, font.MeasureRaw(line) * size / font.FontBaseSize);
         }
 
-        float height = (lines.Count * Size) + ((lines.Count - 1) * LineGap);
+        float height = (lines.Count * size) + ((lines.Count - 1) * lineGap);
         var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, screenH - height - 22f, width + 24f, height + 12f);
         DrawRectangleRounded(box, lines.Count > 1 ? 0.25f : 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
         for (int i = 0; i < lines.Count; i++)
         {
-            float lineWidth = font.MeasureRaw(lines[i]) * Size / font.FontBaseSize;
-            font.DrawLine(lines[i], new Vector2((screenW - lineWidth) * 0.5f, box.Y + 6f + (i * (Size + LineGap))), Size, new Raylib_cs.Color(255, 255, 255, 235));
+            float lineWidth = font.MeasureRaw(lines[i]) * size / font.FontBaseSize;
+            font.DrawLine(lines[i], new Vector2((screenW - lineWidth) * 0.5f, box.Y + 6f + (i * (size + lineGap))), size, new Raylib_cs.Color(255, 255, 255, 235));
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -286,13 +288,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     // the hint or the window's width changes, so a steady frame allocates nothing.
     private List<string> HintLines(string hint, int screenW, float size)
     {
-        if (ReferenceEquals(hint, hintSplitFor) && screenW == hintSplitWidth)
+        if (ReferenceEquals(hint, hintSplitFor) && screenW == hintSplitWidth && size == hintSplitSize)
         {
             return hintLines;
         }
 
         hintSplitFor = hint;
         hintSplitWidth = screenW;
+        hintSplitSize = size;
         hintLines.Clear();
         const string Separator = "  |  ";
         float room = Math.Max(80f, screenW - 40f);

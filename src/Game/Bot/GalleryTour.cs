@@ -138,9 +138,11 @@ public sealed class GalleryTour : Component
         yield return Wait(1.5f);
         yield return Shot("10-advert-video");
         yield return Until(() => Services.CurrentAdVideo is null && Gui?.CurrentState == 5, 30f, "the reward wheel");
+        yield return LookAtBoard();
         yield return Wait(4f);
         yield return Shot("11-reward-wheel");
         yield return Until(() => Gui?.CurrentState == 2 && Gui.IsInteractable, 40f, "the pre-level screen after the wheel");
+        yield return LookAtBoard();
         yield return Wait(1f);
         yield return Shot("12-pre-level-no-advert");
 
