@@ -87,4 +87,10 @@ public sealed class LaunchOptions
 
     /// <summary>Write the run history to this CSV file and quit.</summary>
     public string? ExportHistory { get; init; }
+
+    /// <summary>
+    /// A developer's moment of play to look at ("gun", "strike", "boss", "prize"): the bot plays and the moment is
+    /// saved to <see cref="ScreenshotPath"/> as it happens; null = a normal start.
+    /// </summary>
+    public string? Showcase { get; init; }
 }

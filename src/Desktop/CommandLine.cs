@@ -47,6 +47,10 @@ public static class CommandLine
           --export-history FILE.csv      write every run of the history to a CSV file and quit
           --preview                      the renderer showcase instead of the game: the arena with
                                          30 characters, 50 snowballs and two canvases (F1-F3 modes)
+          --showcase gun|strike|boss|prize  developer: the bot plays (as --autoplay) and the game
+                                         waits for that moment (a gun kill, a strike kill, the boss's
+                                         teleport, the reward prize by a timed pickup), saves it to
+                                         --screenshot PATH and quits
           --help                         show this text
         """;
 
@@ -58,7 +62,7 @@ public static class CommandLine
         int width = 1280, height = 720, frames = 0;
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
         (int First, int Last)? levels = null;
-        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null;
+        string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null, showcase = null;
         string? gallery = null;
         bool sizeGiven = false;
         int? replayLevel = null;
@@ -149,6 +153,10 @@ public static class CommandLine
                     error = Value(args, ref i, inline, name, out string d) ?? (d.Length == 0 ? "--data-dir expects a folder" : null);
                     dataDir = d;
                     break;
+                case "--showcase":
+                    error = Value(args, ref i, inline, name, out string c) ?? ParseShowcase(c);
+                    showcase = c.ToLowerInvariant();
+                    break;
                 case "--screenshot":
                     error = Value(args, ref i, inline, name, out string p) ?? (p.Length == 0 ? "--screenshot expects a file path" : null);
                     screenshot = p;
@@ -172,7 +180,22 @@ public static class CommandLine
             }
         }
 
-        if (screenshot != null && frames == 0)
+        if (showcase != null)
+        {
+            // The bot plays to the moment: on the level asked for, else on the first that has it.
+            autoplay = true;
+            int first = Snowdown.Content.Arena.ShowcaseWatcher.DefaultLevel(showcase);
+            if (level == null && levels == null && Snowdown.Content.Arena.ShowcaseWatcher.NeedsMenus(showcase))
+            {
+                levels = (first, first);
+            }
+            else if (level == null && levels == null)
+            {
+                level = first;
+            }
+        }
+
+        if (screenshot != null && frames == 0 && showcase == null)
         {
             return Fail("--screenshot needs --frames N (the last of the N frames is saved)");
         }
@@ -243,6 +266,7 @@ public static class CommandLine
             Campaign = campaign || levels != null,
             Levels = levels,
             Census = census || autoplay,
+            Showcase = showcase,
             GalleryDirectory = gallery,
             SizeGiven = sizeGiven,
         });
@@ -267,6 +291,9 @@ public static class CommandLine
         value = args[++i];
         return null;
     }
+
+    private static string? ParseShowcase(string value) =>
+        Snowdown.Content.Arena.ShowcaseWatcher.IsKnown(value) ? null : "--showcase expects gun, strike, boss or prize, got '" + value + "'";
 
     private static string? ParseMode(string value, out int? mode)
     {

@@ -22,6 +22,8 @@ public sealed class CommandLineTests
     [InlineData("--autoplay", "--levels", "3")]
     [InlineData("--autoplay", "--levels", "5-2")]
     [InlineData("--autoplay", "--campaign", "--level", "2")]
+    [InlineData("--showcase", "sunset")]
+    [InlineData("--showcase")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -66,6 +68,21 @@ public sealed class CommandLineTests
         LaunchOptions o = CommandLine.Parse(args).Options!;
 
         Assert.True(o.Autoplay && o.Campaign);
+        Assert.Equal(range, o.Levels is { } r ? r.First + "-" + r.Last : null);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--showcase", "gun", "--screenshot", "g.png" }, 0, null)]
+    [InlineData(new[] { "--showcase", "Strike" }, 9, null)]
+    [InlineData(new[] { "--showcase", "boss", "--level", "11" }, 11, null)]
+    [InlineData(new[] { "--showcase", "prize" }, null, "0-0")]
+    public void A_showcase_lets_the_bot_play_to_its_moment(string[] args, int? level, string? range)
+    {
+        LaunchOptions o = CommandLine.Parse(args).Options!;
+
+        Assert.True(o.Autoplay);
+        Assert.Equal(args[1].ToLowerInvariant(), o.Showcase);
+        Assert.Equal(level, o.Level);
         Assert.Equal(range, o.Levels is { } r ? r.First + "-" + r.Last : null);
     }
 

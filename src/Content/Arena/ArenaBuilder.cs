@@ -212,7 +212,8 @@ public static class ArenaBuilder
         Transform m = man.Transform;
         SolidBall(Prop(world, m, "Base", kit.Sphere, kit.SnowCap, new Vector3(0f, 0.5f, 0f), new Vector3(1.1f)));
         SolidBall(Prop(world, m, "Body", kit.Sphere, kit.SnowCap, new Vector3(0f, 1.25f, 0f), new Vector3(0.8f)));
-        Prop(world, m, "Head", kit.Sphere, kit.SnowCap, new Vector3(0f, 1.85f, 0f), new Vector3(0.55f));
+        // A solid head too: snowballs burst on it, and a knocked hat slides off it rather than into it.
+        SolidBall(Prop(world, m, "Head", kit.Sphere, kit.SnowCap, new Vector3(0f, 1.85f, 0f), new Vector3(0.55f)));
         Prop(world, m, "Nose", kit.Cone, kit.Carrot, new Vector3(0f, 1.85f, 0.38f), new Vector3(0.09f, 0.3f, 0.09f), Rotation.Euler(90f, 0f, 0f));
         Prop(world, m, "EyeL", kit.LowSphere, kit.Coal, new Vector3(-0.1f, 1.95f, 0.24f), new Vector3(0.07f));
         Prop(world, m, "EyeR", kit.LowSphere, kit.Coal, new Vector3(0.1f, 1.95f, 0.24f), new Vector3(0.07f));

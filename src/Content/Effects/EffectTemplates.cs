@@ -92,7 +92,7 @@ public static class EffectTemplates
             Quaternion around = Rotation.Euler(0f, angle, 0f);
             Vector3 offset = Vector3.Transform(new Vector3(0.55f, 0.1f, 0f), around);
             Vector3 tangent = Vector3.Transform(-Vector3.UnitZ, around);
-            ParticleSystem jet = ParticleEmitters.OneShot(root, "Swirl", m.ParticleSpark, 0.6f, new FloatRange(0.3f, 0.4f), 0);
+            ParticleSystem jet = ParticleEmitters.OneShot(root, "Swirl", m.ParticleSpark, 0.6f, new FloatRange(0.35f, 0.45f), 0);
             jet.RateOverTime = 30f;
             jet.Shape = ParticleShape.Cone;
             jet.ShapeRadius = 0.05f;
@@ -100,7 +100,8 @@ public static class EffectTemplates
             jet.Transform.LocalPosition = offset;
             jet.Transform.LocalRotation = Rotation.LookRotation(Vector3.Normalize(tangent + new Vector3(0f, 1.1f, 0f)));
             jet.StartSpeed = new FloatRange(2.2f, 2.8f);
-            jet.StartSize = new FloatRange(0.05f, 0.11f);
+            // Big enough to read across the arena: the boss teleports 15 to 20 m from the player.
+            jet.StartSize = new FloatRange(0.2f, 0.32f);
             jet.StartColor = i % 2 == 0 ? Palette.Magic : Palette.IceBlue;
             FadeAndShrink(jet, Palette.SnowWhite);
         }
@@ -108,8 +109,9 @@ public static class EffectTemplates
         ParticleSystem flash = ParticleEmitters.OneShot(root, "Flash", m.ParticleSoft, 0.05f, new FloatRange(0.3f, 0.5f), 10);
         Sphere(flash, 0.4f, new Vector3(0f, 0.2f, 0f));
         flash.StartSpeed = new FloatRange(0.5f, 1.5f);
-        flash.StartSize = new FloatRange(0.4f, 0.7f);
-        flash.StartColor = Palette.SnowWhite.WithAlpha(0.8f);
+        // Violet, not white: a white flash vanishes against the snow.
+        flash.StartSize = new FloatRange(0.8f, 1.2f);
+        flash.StartColor = Palette.Magic.WithAlpha(0.7f);
         Grow(flash);
         return Finish(root, 0.6f + 0.4f);
     }

@@ -22,8 +22,11 @@ public sealed class EnemyTemplates
     /// <summary>Hit points of the big kid: four of the player's snowballs, eight strikes.</summary>
     public const int ToughHealth = 4 * Snowdown.Content.Player.SnowballTemplates.PlayerHitDamage;
 
-    /// <summary>Hit points of the boss: five of the player's snowballs, ten strikes.</summary>
-    public const int BossHealth = 5 * Snowdown.Content.Player.SnowballTemplates.PlayerHitDamage;
+    /// <summary>
+    /// Hit points of the boss: twelve of the player's snowballs, twenty-four strikes. With five, a steady thrower
+    /// felled it before its first teleport (3 s after its first throw), so the fight never showed its jumps.
+    /// </summary>
+    public const int BossHealth = 12 * Snowdown.Content.Player.SnowballTemplates.PlayerHitDamage;
 
     /// <summary>Seconds a ragdoll lies in the snow before it is removed.</summary>
     public const float RagdollLifetime = 5f;

@@ -69,7 +69,9 @@ public static class MenuBoard
         BuildMoreSettings(world, gui, Screen(world, gui, scroll.Transform, "MoreSettings"));
         ProgressChart progress = ProgressBoard.Build(world, gui, Screen(world, gui, scroll.Transform, "Progress"), gui.uiStates.Count - 1);
         // The chosen level's tries are one press away from its pre-level screen.
-        MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
+        Button progressButton = MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
+        // Made after the leaderboard panel, it would sit on top of it: it goes while the panel is open.
+        gui.leaderboardCovers.Add(progressButton.SceneObject);
         return canvas;
     }
 

@@ -251,7 +251,14 @@ internal static class ResultsBoard
     internal static void BuildLeaderboard(World world, GUIManager gui, Transform card)
     {
         // In the bottom row beside Progress: at the top it crowded the level's name and the card's rim.
-        MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(230f, -350f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
+        Button scores = MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(230f, -350f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
+
+        // The card's corner buttons reach past the panel's rounded corners: they go while it is open.
+        gui.leaderboardCovers.Add(scores.SceneObject);
+        if (card.Find("Back") is { } back)
+        {
+            gui.leaderboardCovers.Add(back.SceneObject);
+        }
 
         // As large as the card it covers: a smaller panel left the card's rim and its Back button showing round its edges.
         SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1560f, 840f), Vector2.Zero, MenuKit.Night);

@@ -119,6 +119,12 @@ public static class GameScene
             Snowdown.Census.CensusRecorder.Attach(world);
         }
 
+        // "--showcase": the bot plays, and the watcher saves the moment asked for.
+        if (options.Showcase is string moment && world.FindFirst<ShowcaseWatcher>(includeInactive: true) is null)
+        {
+            world.DontDestroyOnLoad(ShowcaseWatcher.Attach(world, moment, options.ScreenshotPath).SceneObject);
+        }
+
         gameObj.SetActive(true);
     }
 

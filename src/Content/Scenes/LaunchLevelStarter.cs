@@ -28,7 +28,16 @@ public sealed class LaunchLevelStarter : Component
         }
         else
         {
-            game.DynamicData.levelIndex = level;
+            // Selected as the map selects it, so every screen after the level captions this level.
+            if (game.guiManager is { } gui)
+            {
+                gui.SelectLevel(level);
+            }
+            else
+            {
+                game.DynamicData.levelIndex = level;
+            }
+
             game.InitLevel();
         }
 

@@ -374,8 +374,11 @@ public sealed partial class Game : Component
         NewMenu();
     }
 
-    /// <summary>Metres ahead of the player's view where the "level finished" message appears.</summary>
-    public const float LevelFinishedMessageDistance = 4f;
+    /// <summary>
+    /// Metres ahead of the player's view where the "level finished" message appears: nearer than the menus'
+    /// board, which the truck parks about 3.4 m in front of the player while the message still floats.
+    /// </summary>
+    public const float LevelFinishedMessageDistance = 2.5f;
 
     // The message must be seen: it goes ahead of the player's view (level with the eyes, whichever way the player
     // turned), not at a fixed spot of the arena that may lie behind them.

@@ -95,6 +95,12 @@ public sealed partial class GUIManager
     /// <summary>The leaderboard panel (hidden on every screen change).</summary>
     public SceneObject? leaderboardPanel;
 
+    /// <summary>
+    /// Buttons of the screen under the panel that would show, and take clicks, past its rounded corners: hidden
+    /// while the panel is open.
+    /// </summary>
+    public List<SceneObject> leaderboardCovers = new();
+
     /// <summary>The panel's lists.</summary>
     public Leaderboard? leaderboard;
 
@@ -458,11 +464,24 @@ public sealed partial class GUIManager
     public void ShowLeaderboard(string id)
     {
         leaderboardPanel?.SetActive(true);
+        SetCoversActive(false);
         UpdateLeaderboardScores(id);
     }
 
     /// <summary>Closes the panel.</summary>
-    public void HideLeaderboard() => leaderboardPanel?.SetActive(false);
+    public void HideLeaderboard()
+    {
+        leaderboardPanel?.SetActive(false);
+        SetCoversActive(true);
+    }
+
+    private void SetCoversActive(bool active)
+    {
+        foreach (SceneObject covered in leaderboardCovers)
+        {
+            covered.SetActive(active);
+        }
+    }
 
     /// <summary>
     /// Timed routine: clears the panel, waits a frame, then asks the service for the leader and five around the

@@ -158,10 +158,23 @@ public sealed partial class GUIManager : Component
 
     private static readonly Vector4 LockedFrame = new(0f, 0f, 0f, 0.5f);
     private const float HudMessageDuration = 3f;
-    private const int PooledMessages = 6;
+
+    // Made ahead, and also the most that float at once: a burst of kills at the end of a level in slow motion
+    // shows eight, so twelve cover play without making any mid-level; a bigger burst takes over the oldest.
+    private const int PooledMessages = 12;
 
     [NonSerialized]
     private ObjectPool<SuperMessage>? _superMessagePool;
+
+    // The messages floating now, oldest first.
+    private readonly List<SuperMessage> _shownMessages = new(PooledMessages);
+
+    [NonSerialized]
+    private int _messagesMade;
+
+    // Counts the truck's comings and goings: a routine of an earlier one stops touching the board.
+    [NonSerialized]
+    private int truckMoves;
 
     [NonSerialized]
     private Routine? hudHitRoutine;
@@ -199,7 +212,7 @@ public sealed partial class GUIManager : Component
         totalScoreText?.SetActive(totals);
         CurrentState = index;
         World.FindModule<Census.PlayEvents>()?.OnScreenShown(index);
-        leaderboardPanel?.SetActive(false);
+        HideLeaderboard();
 
         // Two slides would fight over the scroll root; the later one's screen is the one that must stay.
         StopRoutine(navigateRoutine);
@@ -354,6 +367,20 @@ public sealed partial class GUIManager : Component
             return;
         }
 
+        SelectLevel(index);
+    }
+
+    /// <summary>
+    /// Makes level <paramref name="index"/> the selected one and captions the pre-level, results and failed screens
+    /// with it, unlocked or not (a level started from the command line may still be locked on the map).
+    /// </summary>
+    public void SelectLevel(int index)
+    {
+        if (Game.instance is not { } game)
+        {
+            return;
+        }
+
         SetText(preSelectedLevel, index + 1);
         SetText(postSelectedLevel, index + 1);
         SetText(failSelectedLevel, index + 1);
@@ -488,10 +515,23 @@ public sealed partial class GUIManager : Component
     /// </summary>
     public IEnumerator TruckAnimEnter()
     {
+        int move = ++truckMoves;
+
         // A trigger that cannot fire stays set: a stale one would send the truck back the wrong way later.
         truckAnim?.ResetTrigger("Away");
         truckAnim?.SetTrigger("Enter");
         yield return _truckArrivalWait;
+
+        // Sent away before it arrived (a level started straight from the menus' arrival): the board stays away,
+        // or it would stand ready, and take input, through the level.
+        if (move != truckMoves)
+        {
+            yield break;
+        }
+
+        // A banner still up from the level (the game-over one outlasts the truck's arrival) would lie across the
+        // board's title.
+        hudMessageCanvasGroup?.SceneObject.SetActive(false);
         canvas?.SceneObject.SetActive(true);
         float timer = 0f;
         while (timer < CanvasFadeTime)
@@ -500,6 +540,10 @@ public sealed partial class GUIManager : Component
             timer += Time.DeltaTime;
             SetCanvasAlpha(t);
             yield return null;
+            if (move != truckMoves)
+            {
+                yield break;
+            }
         }
 
         SetCanvasAlpha(1f);
@@ -509,6 +553,7 @@ public sealed partial class GUIManager : Component
     /// <summary>Timed routine: the menu truck drives off ("Away") while the menu canvas fades out over 0.2 s.</summary>
     public IEnumerator TruckAnimAway()
     {
+        int move = ++truckMoves;
         truckAudio?.Play();
         truckAnim?.ResetTrigger("Enter");
         truckAnim?.SetTrigger("Away");
@@ -520,6 +565,12 @@ public sealed partial class GUIManager : Component
             timer += Time.DeltaTime;
             SetCanvasAlpha(1f - t);
             yield return null;
+
+            // Called back at once (a level left within its first moment): the arrival owns the board now.
+            if (move != truckMoves)
+            {
+                yield break;
+            }
         }
 
         canvas?.SceneObject.SetActive(false);
@@ -571,15 +622,27 @@ public sealed partial class GUIManager : Component
     /// <summary>Timed routine: one floating message from the pool, back in the pool after 2 s of scaled time.</summary>
     public IEnumerator SuperMessageRoutine(Vector3 pos, string text, float delay, int relFontSize)
     {
-        _superMessagePool ??= CreatePool();
-        SuperMessage m = _superMessagePool.Get();
+        ObjectPool<SuperMessage> pool = _superMessagePool ??= CreatePool();
+        if (pool.Count == 0 && _messagesMade >= PooledMessages && _shownMessages.Count > 0)
+        {
+            // Every message is in the air: the oldest makes way, so the count of messages stays bounded.
+            pool.Put(_shownMessages[0]);
+            _shownMessages.RemoveAt(0);
+        }
+
+        SuperMessage m = pool.Get();
+        _shownMessages.Add(m);
         m.Transform.Position = pos;
         m.text = text;
         m.relFontSize = relFontSize;
         m.delay = delay;
         m.Play();
+        int showing = m.Showings;
         yield return _superMessageWait;
-        _superMessagePool.Put(m);
+        if (m.Showings == showing && _shownMessages.Remove(m))
+        {
+            pool.Put(m);
+        }
     }
 
     /// <inheritdoc />
@@ -587,7 +650,7 @@ public sealed partial class GUIManager : Component
     {
         StartRoutine(WarmUpSuperMessage());
         _superMessagePool ??= CreatePool();
-        StartRoutine(_superMessagePool.PreallocateInstancesCoroutine(PooledMessages, 1));
+        StartRoutine(FillMessagePool(_superMessagePool));
         PopulateLevelMap();
         StartResults();
 
@@ -693,7 +756,22 @@ public sealed partial class GUIManager : Component
         Destroy(first);
     }
 
-    private ObjectPool<SuperMessage> CreatePool() => new(NewSuperMessage, static m => m.Reset());
+    private ObjectPool<SuperMessage> CreatePool() => new(MakePooledMessage, static m => m.Reset());
+
+    // One a frame until the pool has made its full number, counting messages already floating.
+    private IEnumerator FillMessagePool(ObjectPool<SuperMessage> pool)
+    {
+        while (_messagesMade < PooledMessages)
+        {
+            yield return pool.PreallocateInstancesCoroutine(pool.Count + 1, 1);
+        }
+    }
+
+    private SuperMessage MakePooledMessage()
+    {
+        _messagesMade++;
+        return NewSuperMessage();
+    }
 
     private SuperMessage NewSuperMessage()
     {

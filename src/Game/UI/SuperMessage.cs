@@ -57,9 +57,19 @@ public sealed class SuperMessage : Component
         lookAtPlayer = GetComponent<LookAtPlayer>();
     }
 
+    [System.NonSerialized]
+    private int showings;
+
+    /// <summary>
+    /// How many times the message has been shown. Whoever showed it may put it away only while this is still the
+    /// count it saw: a newer showing has taken the message over.
+    /// </summary>
+    public int Showings => showings;
+
     /// <summary>Shows the message: tweens from their start, facing the player, text and size applied, sound.</summary>
     public void Play()
     {
+        showings++;
         if (positionTween is not null)
         {
             positionTween.ResetToBeginning();

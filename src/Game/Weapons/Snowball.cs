@@ -54,6 +54,12 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
     private const float HitForceScale = 0.25f;
     private const float CenterCone = 0.7f;
 
+    // The knocked hat's share of the ball's speed, its cap, its pop upward and its tumble (rad/s).
+    private const float HatKnockShare = 0.12f;
+    private const float HatKnockMaxSpeed = 4f;
+    private const float HatKnockLift = 1.2f;
+    private const float HatKnockTumble = 6f;
+
     private SceneObject? m_owner;
     private Vector3 m_sourcePosition;
     private Vector3 m_sourcePos;
@@ -231,13 +237,37 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
         }
     }
 
+    // The solver met the hat while it was still kinematic, so the blow moved nothing: freed with no speed, the hat
+    // would drop straight down into the snowman's head and sit there. It takes a share of the ball's push instead,
+    // a little lift and a tumble, and flies off the way the ball went.
+    private static void KnockOff(Rigidbody hat, Vector3 ballVelocity)
+    {
+        hat.IsKinematic = false;
+        Vector3 push = ballVelocity * HatKnockShare;
+        float speed = push.Length();
+        if (speed > HatKnockMaxSpeed)
+        {
+            push *= HatKnockMaxSpeed / speed;
+        }
+
+        hat.Velocity = push + new Vector3(0f, HatKnockLift, 0f);
+        Vector3 flat = new(push.X, 0f, push.Z);
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            // Tipped over its brim away from the blow: the axis lies level, across the flight.
+            hat.AngularVelocity = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat)) * HatKnockTumble;
+        }
+
+        hat.WakeUp();
+    }
+
     /// <inheritdoc />
     public void OnContactBegan(in Contact contact)
     {
         SceneObject other = contact.OtherObject;
-        if (other.Name.Contains(HatName, StringComparison.Ordinal) && other.GetComponent<Rigidbody>() is { } hat)
+        if (other.Name.Contains(HatName, StringComparison.Ordinal) && other.GetComponent<Rigidbody>() is { IsKinematic: true } hat)
         {
-            hat.IsKinematic = false;
+            KnockOff(hat, contact.RelativeVelocity);
         }
 
         Game? game = Game.instance;

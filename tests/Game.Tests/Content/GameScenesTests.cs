@@ -5,6 +5,7 @@ using Snowdown.Core;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.UI;
 using Snowdown.GameTests.Fixtures;
+using Snowdown.UI;
 
 namespace Snowdown.GameTests.Content;
 
@@ -122,6 +123,33 @@ public sealed class GameScenesTests
         Assert.Equal(GamePlayMode.MagicWindow, g.Game.PlayMode);
         Assert.Equal(GameState.Game, g.Game.gameState);
         Assert.Equal(2, g.Game.DynamicData.levelIndex);
+    }
+
+    [Fact]
+    public void ALevelStartedByTheLevelOptionIsCaptionedWithItsOwnNumberOnTheFailedScreenEvenWhileLocked()
+    {
+        using var folder = new TempFolder();
+        using var g = new GameSceneHost(folder, new LaunchOptions { PlayMode = (int)GamePlayMode.MagicWindow, Level = 2 });
+        g.StartUp();
+        Assert.Equal(0, g.Game.Data.levelIndex);
+        Assert.Equal(2, g.Game.DynamicData.levelIndex);
+
+        // The menus' arrival was cut short by the level: their board stays away through it.
+        GUIManager gui = g.Game.guiManager!;
+        g.StepFrames(64 * 4);
+        Assert.False(gui.canvas!.SceneObject.ActiveInHierarchy, "the menus' board stands through the level");
+        Assert.False(gui.IsInteractable);
+
+        // Nobody plays: the enemies take every life.
+        Assert.True(g.Host.StepUntil(() => g.Game.gameState != GameState.Game, 64 * 240), "the level did not end");
+        Assert.Equal(6, gui.CurrentState);
+        Assert.Equal("3", gui.failSelectedLevel!.text);
+
+        // The game-over banner goes when the board comes, rather than lie across its title.
+        Assert.True(gui.hudMessageCanvasGroup!.SceneObject.ActiveInHierarchy);
+        Assert.False(gui.canvas.SceneObject.ActiveInHierarchy);
+        Assert.True(g.Host.StepUntil(() => gui.canvas.SceneObject.ActiveInHierarchy, 64 * 3), "the menus did not come");
+        Assert.False(gui.hudMessageCanvasGroup.SceneObject.ActiveInHierarchy);
     }
 
     private static string Title(GameSceneHost g)

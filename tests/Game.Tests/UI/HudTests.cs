@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Snowdown.Content.Hud;
 using Snowdown.Core;
@@ -320,7 +321,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void FloatingMessagesComeFromAPoolOfSixAndGetTheirFontSizeBack()
+    public void FloatingMessagesComeFromAPoolMadeAheadAndGetTheirFontSizeBack()
     {
         using GameFixture f = Scene();
         var pool = new List<SuperMessage>();
@@ -329,31 +330,66 @@ public sealed class HudTests
         f.Wait(0.6);
         pool.Clear();
         f.World.FindAll(pool, includeInactive: true);
-        Assert.Equal(6, pool.Count);
+        Assert.Equal(12, pool.Count);
 
         int template = f.Gui.superMessage!.GetComponentInChildren<TextMesh>()!.FontSize;
         for (int round = 0; round < 2; round++)
         {
-            for (int i = 0; i < 8; i++)
-            {
-                f.Gui.CreateSuperMessage(new Vector3(i, 2f, -4f), "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.2f, 4);
-            }
-
-            var shown = new List<SuperMessage>();
-            f.World.FindAll(shown);
+            Show(f, 0, 8);
+            List<SuperMessage> shown = Shown(f);
             Assert.Equal(8, shown.Count);
             Assert.All(shown, m => Assert.Equal(template + 4, m.textMesh!.FontSize));
             Assert.Contains(shown, m => m.textMesh!.Text == "+7" && m.Transform.Position == new Vector3(7f, 2f, -4f));
             f.Wait(2.0 + GameFixture.Delta);
-            shown.Clear();
-            f.World.FindAll(shown);
-            Assert.Empty(shown);
+            Assert.Empty(Shown(f));
         }
 
         pool.Clear();
         f.World.FindAll(pool, includeInactive: true);
-        Assert.Equal(8, pool.Count);
+        Assert.Equal(12, pool.Count);
         Assert.All(pool, m => Assert.Equal(template, m.textMesh!.FontSize));
+    }
+
+    [Fact]
+    public void WhenEveryMessageIsInTheAirTheOldestMakesWayAndTheNewOneLivesItsFullTime()
+    {
+        using GameFixture f = Scene();
+        f.Wait(0.6);
+        int template = f.Gui.superMessage!.GetComponentInChildren<TextMesh>()!.FontSize;
+        Show(f, 0, 12);
+        f.Wait(1.0);
+        Show(f, 12, 2);
+        List<SuperMessage> shown = Shown(f);
+        Assert.Equal(12, shown.Count);
+        Assert.DoesNotContain(shown, m => m.textMesh!.Text is "+0" or "+1");
+        Assert.Contains(shown, m => m.textMesh!.Text == "+13" && m.Transform.Position == new Vector3(13f, 2f, -4f));
+        Assert.All(shown, m => Assert.Equal(template + 4, m.textMesh!.FontSize));
+
+        // The first burst's time is up; the two that took over messages from it still float.
+        f.Wait(1.0 + GameFixture.Delta);
+        Assert.Equal(["+12", "+13"], Shown(f).Select(m => m.textMesh!.Text).Order(System.StringComparer.Ordinal));
+        f.Wait(1.0);
+        Assert.Empty(Shown(f));
+
+        var pool = new List<SuperMessage>();
+        f.World.FindAll(pool, includeInactive: true);
+        Assert.Equal(12, pool.Count);
+        Assert.All(pool, m => Assert.Equal(template, m.textMesh!.FontSize));
+    }
+
+    private static void Show(GameFixture f, int first, int count)
+    {
+        for (int i = first; i < first + count; i++)
+        {
+            f.Gui.CreateSuperMessage(new Vector3(i, 2f, -4f), "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.2f, 4);
+        }
+    }
+
+    private static List<SuperMessage> Shown(GameFixture f)
+    {
+        var shown = new List<SuperMessage>();
+        f.World.FindAll(shown);
+        return shown;
     }
 
     [Fact]

@@ -155,9 +155,13 @@ public sealed class MenuTests
 
     [Theory]
     [InlineData(2, 1)]
+    [InlineData(3, 1)]
     [InlineData(4, 1)]
+    [InlineData(5, 1)]
     [InlineData(6, 1)]
     [InlineData(7, 0)]
+    [InlineData(8, 0)]
+    [InlineData(1, 0)]
     public void AScreenCaptionsItsLevelOnceAndTheSettingsNotAtAll(int screen, int captions)
     {
         using var folder = new TempFolder();

@@ -132,7 +132,9 @@ public sealed class ResultsTests
         Transform view = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!.Transform;
         Vector3 toMessage = message.Transform.Position - view.Position;
         Vector3 ahead = Vector3.Normalize(view.Forward with { Y = 0f });
-        float degrees = MathF.Acos(Vector3.Dot(Vector3.Normalize(toMessage with { Y = 0f }), ahead)) * 180f / MathF.PI;
+        // Clamped: a message dead ahead gives a cosine a rounding step above 1, whose arc cosine is not a number.
+        float cosine = Math.Clamp(Vector3.Dot(Vector3.Normalize(toMessage with { Y = 0f }), ahead), -1f, 1f);
+        float degrees = MathF.Acos(cosine) * 180f / MathF.PI;
         Assert.True(degrees < 15f, "the message is " + degrees + "° off the view");
         Assert.InRange(toMessage.Length(), 2f, 8f);
     }

@@ -25,8 +25,11 @@ public sealed class SnowmanHatTests
         a.LookAt(worn + new Vector3(0f, 0.15f, 0f));
         a.Fire();
 
-        Assert.True(a.Until(() => hat.Position.Y < worn.Y - 0.5f, 3f), "the hat stayed on (" + hat.Position + ")");
+        // Off the snowman altogether and down on the snow, not sunk into its head or balanced on its body.
+        Assert.True(a.Until(() => hat.Position.Y < 0.3f, 3f), "the hat stayed on (" + hat.Position + ")");
         Assert.False(body.IsKinematic);
+        Vector2 aside = new Vector2(hat.Position.X - worn.X, hat.Position.Z - worn.Z);
+        Assert.True(aside.Length() > 0.6f, "the hat fell at the snowman's foot (" + hat.Position + ")");
 
         // Back in the menus the snowman wears a new hat where the old one sat.
         a.G.InFrame(a.Game.QuitToMenu);
