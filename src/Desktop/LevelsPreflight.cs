@@ -8,7 +8,7 @@ namespace Snowdown.Desktop;
 
 /// <summary>
 /// Reads the levels file before any scene is built, so a bad one ends the start with one line and exit code 2
-/// instead of a half-built game scene; and checks "--level N" against the number of levels it holds.
+/// instead of a half-built game scene; and checks "--level N" and "--levels A-B" against the number of levels it holds.
 /// </summary>
 internal static class LevelsPreflight
 {
@@ -53,6 +53,13 @@ internal static class LevelsPreflight
         {
             return "snowdown: --level " + level.ToString(CultureInfo.InvariantCulture) + ": there is no such level (the levels are 0 to "
                 + (count - 1).ToString(CultureInfo.InvariantCulture) + ") (see --help)";
+        }
+
+        // A campaign range reaching past the last level would quietly play fewer levels than asked for.
+        if (options.Levels is (int from, int to) && to >= count)
+        {
+            return "snowdown: --levels " + from.ToString(CultureInfo.InvariantCulture) + "-" + to.ToString(CultureInfo.InvariantCulture)
+                + ": there is no such level (the levels are 0 to " + (count - 1).ToString(CultureInfo.InvariantCulture) + ") (see --help)";
         }
 
         return null;

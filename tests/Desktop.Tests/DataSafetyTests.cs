@@ -40,6 +40,9 @@ public sealed class DataSafetyTests : IDisposable
         (int code, _, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--frames", "60", "--data-dir", data);
 
         Assert.True(code == 0, "exit " + code + "\n" + stderr);
+
+        // The one warning of this start (the start-up time is logged as a warning on every start).
+        Assert.Single(Lines(stderr), l => !l.StartsWith("warning: STARTUP : ", StringComparison.Ordinal));
         Assert.Single(Lines(stderr), l => l.Contains("damaged", StringComparison.Ordinal));
         Assert.Equal(1, Lines(File.ReadAllText(Path.Combine(data, "log.txt"))).Count(l => l.Contains("[warning]", StringComparison.Ordinal) && l.Contains("settings", StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal)));
         string copy = Assert.Single(Directory.GetFiles(data, SettingsStore.FileName + ".bad-*"));
@@ -110,9 +113,27 @@ public sealed class DataSafetyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"levels\": null}", "the levels file has no levels (\"levels\" is missing or null)")]
+    [InlineData("{\"levels\": []}", "the levels file has no levels (\"levels\" is empty)")]
+    [InlineData("{\"levels\": [{\"name\": \"Empty\", \"spawnPoints\": [{\"pos\": \"SignPost\", \"spawnObject\": \"GuideStart\"}]}]}",
+        "level 0 (\"Empty\"): no spawn point creates an enemy, so the level could never be won")]
+    public void A_levels_file_that_could_never_be_played_is_refused_the_same_way(string text, string message)
+    {
+        string levels = Path.Combine(folder, "levels.json");
+        File.WriteAllText(levels, text);
+
+        (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, "--headless", "--frames", "60", "--levels-file", levels, "--data-dir", Data());
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, stdout);
+        Assert.Contains(message, Assert.Single(Lines(stderr)), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--level", "16")]
     [InlineData("--level", "999")]
     [InlineData("--autoplay", "--level", "16")]
+    [InlineData("--autoplay", "--levels", "14-16")]
     public void A_level_the_game_does_not_have_is_one_line_and_exit_2(params string[] args)
     {
         (int code, string stdout, string stderr) = GameProcess.Run(false, Timeout, [.. args, "--headless", "--frames", "60", "--data-dir", Data()]);
@@ -144,7 +165,8 @@ public sealed class DataSafetyTests : IDisposable
         for (int kill = -1; kill < kills; kill++)
         {
             string runSeed = rng.Next(1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            using (var game = new ChildGame(data, "--autoplay", "--level", "1", "--seed", runSeed, "--frames", "1400"))
+            // The bot walks the menus to the level first (some 3.5 s) and the level's schedule alone runs 19 s.
+            using (var game = new ChildGame(data, "--autoplay", "--level", "1", "--seed", runSeed, "--frames", "2000"))
             {
                 Assert.True(game.WaitForLog("Autoplay: playing level", Timeout), "the game did not start\n" + game.StdErr);
                 if (kill < 0)

@@ -77,7 +77,9 @@ public sealed class ArenaPlaces
             world.CreateObject("Pickup slot", places.PickupSlots.Transform).Transform.Position = new Vector3(x, 2f, -5f);
         }
 
-        places.ControlledPickupSlot = places.Child("Controlled pickup slot", new Vector3(0f, 1.5f, -3f));
+        // Well out from the hands: a rocket flies its first 2.8 m blind (its collider still off), and the ammunition a level
+        // drops here is most wanted while the rocket gun is held.
+        places.ControlledPickupSlot = places.Child("Controlled pickup slot", new Vector3(0f, 1.5f, -4.5f));
 
         // A level may drop a pickup of its own (ammunition for the guns it offers) into this slot.
         places.ByName.Add("PickupSpot", places.ControlledPickupSlot);

@@ -108,8 +108,10 @@ public static class MenuBoard
         MenuKit.Caption(world, card, "Title", "Game-Title-Key", 150f, Centre, new Vector2(1400f, 200f), new Vector2(0f, 230f), MenuKit.Snow);
         MenuKit.Caption(world, card, "Tagline", "Menu-Tagline-Key", 52f, Centre, new Vector2(1400f, 90f), new Vector2(0f, 100f), MenuKit.Gold);
         MenuKit.ScreenButton(world, card, "Play", "Menu-Play-Key", new Vector2(560f, 170f), new Vector2(0f, -80f), MenuKit.Holly, gui, 1, 84f);
-        MenuKit.Button(world, card, "Settings", "Menu-Settings-Key", new Vector2(440f, 120f), new Vector2(0f, -290f), MenuKit.NightLight, gui, nameof(GUIManager.SettingsClicked), 54f);
-        UiKit.ProgressNotice(world, card, new Vector2(1440f, 76f), new Vector2(0f, -378f), 30f);
+        MenuKit.Button(world, card, "Settings", "Menu-Settings-Key", new Vector2(440f, 120f), new Vector2(0f, -250f), MenuKit.NightLight, gui, nameof(GUIManager.SettingsClicked), 54f);
+
+        // Three lines (the message wraps once, the path of the copy is the third) between Settings and the card's edge.
+        UiKit.ProgressNotice(world, card, new Vector2(1440f, 100f), new Vector2(0f, -362f), 26f);
     }
 
     private static void BuildLevelMap(World world, GUIManager gui, LevelList levels, Transform card)

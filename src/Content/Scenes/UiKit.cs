@@ -62,6 +62,12 @@ internal static class UiKit
         text.Color = new Vector4(1f, 0.85f, 0.4f, 1f);
         text.RaycastTarget = false;
         text.Wrap = true;
+
+        // The path of the copy is one long word that cannot wrap: a long data folder shrinks the text instead of
+        // running it off the card.
+        text.BestFit = true;
+        text.MaxFontSize = fontSize;
+        text.MinFontSize = fontSize * 0.5f;
         text.Enabled = false;
         SavedProgressNotice notice = text.SceneObject.AddComponent<SavedProgressNotice>();
         notice.label = text;

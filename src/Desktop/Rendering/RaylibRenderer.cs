@@ -28,12 +28,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPainter painter;
     private readonly WorldCanvasTargets worldCanvases;
     private readonly SceneDrawer scene;
+    private readonly HintLayout hintLayout;
     private readonly List<Camera> cameras = [];
     private StereoView? stereo;
-    private readonly List<string> hintLines = [];
-    private string? hintSplitFor;
-    private int hintSplitWidth;
-    private float hintSplitSize;
 
     /// <summary>Loads the shaders and the font; the window must be open.</summary>
     public RaylibRenderer(EngineLog log)
@@ -45,6 +42,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         painter = new CanvasPainter(font, gpu);
         worldCanvases = new WorldCanvasTargets(painter);
         scene = new SceneDrawer(gpu, lit, font);
+        hintLayout = new HintLayout(font);
     }
 
     /// <summary>The UI layout's measure of the font the renderer draws with.</summary>
@@ -262,64 +260,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
-        // A small window gets a smaller line, so the hint does not cover what it explains.
-        float size = Math.Clamp(screenH / 40f, 11f, 18f);
-        float lineGap = size * 0.25f;
-        List<string> lines = HintLines(hint, screenW, size);
-        float width = 0f;
-        foreach (string line in lines)
+        hintLayout.Fit(hint, screenW, screenH);
+        float size = hintLayout.PixelSize;
+        float pad = hintLayout.Padding;
+        float boxHeight = hintLayout.BoxHeight;
+        int count = hintLayout.Lines.Count;
+        for (int i = 0; i < count; i++)
         {
-            width = Math.Max(width, font.MeasureRaw(line) * size / font.FontBaseSize);
-        }
-
-        float height = (lines.Count * size) + ((lines.Count - 1) * lineGap);
-        var box = new Raylib_cs.Rectangle((screenW - width) * 0.5f - 12f, screenH - height - 22f, width + 24f, height + 12f);
-        DrawRectangleRounded(box, lines.Count > 1 ? 0.25f : 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
-        for (int i = 0; i < lines.Count; i++)
-        {
-            float lineWidth = font.MeasureRaw(lines[i]) * size / font.FontBaseSize;
-            font.DrawLine(lines[i], new Vector2((screenW - lineWidth) * 0.5f, box.Y + 6f + (i * (size + lineGap))), size, new Raylib_cs.Color(255, 255, 255, 235));
+            // One box a line, the last one 10 pixels above the window's bottom edge.
+            float width = hintLayout.LineWidth(i);
+            float y = screenH - 10f - boxHeight - ((count - 1 - i) * (boxHeight + HintLayout.LineGap));
+            var box = new Raylib_cs.Rectangle(((screenW - width) * 0.5f) - pad, y, width + (2f * pad), boxHeight);
+            DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(10, 20, 45, 150));
+            (int start, int length) = hintLayout.Lines[i];
+            font.DrawLine(hint.AsSpan(start, length), new Vector2(box.X + pad, box.Y + (pad * 0.5f)), size, new Raylib_cs.Color(255, 255, 255, 235));
         }
 
         Rlgl.DrawRenderBatchActive();
-    }
-
-    // The hint in lines that fit the window (its own lines, each in whole "  |  " parts), worked out again only when
-    // the hint or the window's width changes, so a steady frame allocates nothing.
-    private List<string> HintLines(string hint, int screenW, float size)
-    {
-        if (ReferenceEquals(hint, hintSplitFor) && screenW == hintSplitWidth && size == hintSplitSize)
-        {
-            return hintLines;
-        }
-
-        hintSplitFor = hint;
-        hintSplitWidth = screenW;
-        hintSplitSize = size;
-        hintLines.Clear();
-        const string Separator = "  |  ";
-        float room = Math.Max(80f, screenW - 40f);
-        foreach (string given in hint.Split('\n'))
-        {
-            string current = string.Empty;
-            foreach (string part in given.Split(Separator))
-            {
-                string joined = current.Length == 0 ? part : current + Separator + part;
-                if (current.Length > 0 && font.MeasureRaw(joined) * size / font.FontBaseSize > room)
-                {
-                    hintLines.Add(current);
-                    current = part;
-                }
-                else
-                {
-                    current = joined;
-                }
-            }
-
-            hintLines.Add(current);
-        }
-
-        return hintLines;
     }
 
     private void TakeScreenshots(World world)

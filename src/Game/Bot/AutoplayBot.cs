@@ -41,11 +41,11 @@ public sealed class AutoplayBot : Component
     /// <summary>Quit the application once the last level is done.</summary>
     public bool quitWhenDone;
 
-    /// <summary>Seconds between throws (a throw itself takes 0.45 s).</summary>
-    public float throwInterval = 0.5f;
+    /// <summary>Seconds between throws (a throw itself takes 0.45 s): a person's pace, not a machine's.</summary>
+    public float throwInterval = 0.8f;
 
     /// <summary>Seconds between shots of a gun.</summary>
-    public float shotInterval = 0.3f;
+    public float shotInterval = 0.45f;
 
     /// <summary>How close, in degrees, the hand must point to the launch direction before the bot throws.</summary>
     public float aimTolerance = 1f;
@@ -64,6 +64,10 @@ public sealed class AutoplayBot : Component
 
     // Seconds on the reward wheel screen before the bot presses Continue itself.
     private const float WheelPatience = 12f;
+
+    // Seconds in the menus between two levels after which the bot gives up: a screen it cannot leave would
+    // otherwise spin a headless run for ever.
+    private const float MenuPatience = 120f;
 
     [NonSerialized]
     private BotInputSource? input;
@@ -93,6 +97,7 @@ public sealed class AutoplayBot : Component
     private int seenScreen = -2;
     private int wheelSpunFor = -1;
     private float screenTime;
+    private float menuTime;
 
     /// <summary>
     /// Whether the bot keeps its hands off the controls for now (a guide walking the screens lends it the levels);
@@ -214,6 +219,7 @@ public sealed class AutoplayBot : Component
         Outcome = AutoplayOutcome.Playing;
         playedLevel = game.DynamicData.levelIndex;
         cooldown = 0f;
+        menuTime = 0f;
         hands!.LetGo();
         Log.Info("Autoplay: playing level " + playedLevel.ToString(CultureInfo.InvariantCulture));
     }
@@ -268,6 +274,14 @@ public sealed class AutoplayBot : Component
     private void WalkMenus(Game game, GamePlayMode mode, float dt)
     {
         GUIManager? gui = game.guiManager;
+        menuTime += dt;
+        if (menuTime > MenuPatience)
+        {
+            Log.Error("Autoplay: stuck in the menus on screen " + (gui?.CurrentState ?? -1).ToString(CultureInfo.InvariantCulture) + "; stopping");
+            Finish();
+            return;
+        }
+
         if (gui is null || !gui.IsInteractable)
         {
             seenScreen = -2;
@@ -307,7 +321,7 @@ public sealed class AutoplayBot : Component
             1 => MapButton(game, gui, wanted),
             2 => PreLevelButton(game, gui, wanted),
             3 => Find(gui, 3, "Menu"),
-            4 => Find(gui, 4, game.DynamicData.levelIndex + 1 == wanted ? "Next" : "Menu"),
+            4 => NextOrMenu(gui, game.DynamicData.levelIndex + 1 == wanted),
             // The wheel brings the pre-level screen back itself once its prize is out; Continue only if it stalls.
             5 => screenTime > WheelPatience ? Find(gui, 5, "Continue") : null,
             6 => Find(gui, 6, game.DynamicData.levelIndex == wanted ? "TryAgain" : "Menu"),
@@ -318,6 +332,14 @@ public sealed class AutoplayBot : Component
         {
             hands!.Press(mode, target, dt);
         }
+    }
+
+    // After a win: the next level when it is the one wanted and the button offers it (a Santa level is entered from
+    // the map, so the button looks unavailable before one), else the menu and the map.
+    private Button? NextOrMenu(GUIManager gui, bool nextWanted)
+    {
+        Button? next = nextWanted ? Find(gui, 4, "Next") : null;
+        return next is not null && next.IsInteractable() ? next : Find(gui, 4, "Menu");
     }
 
     // Before a level's first try the bot watches an advert when one is ready, for the reward wheel's prize; then plays.
@@ -436,14 +458,15 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (!targets!.TryPick(game, flight, Time.DeltaTime, physics.SubstepCount, Time.FixedDeltaTime, out Vector3 wanted))
+        if (!targets!.TryPick(game, flight, physics, Time.DeltaTime, physics.SubstepCount, Time.FixedDeltaTime, out Vector3 wanted, out bool clear))
         {
             return;
         }
 
+        // A target with no free way is only kept in view: the bot waits for it to come out.
         float error = hands.Turn(mode, flight.Pointing, wanted, dt);
         bool gun = player.Right?.ActiveGun is not null;
-        if (error <= aimTolerance && cooldown <= 0f && (gun || !player.IsThrowing) && hands.Fire(mode))
+        if (clear && error <= aimTolerance && cooldown <= 0f && (gun || !player.IsThrowing) && hands.Fire(mode))
         {
             cooldown = gun ? shotInterval : throwInterval;
             Throws++;

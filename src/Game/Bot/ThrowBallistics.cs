@@ -28,10 +28,11 @@ public static class ThrowBallistics
     /// <param name="step">The physics step in seconds.</param>
     /// <param name="substeps">Solver substeps per physics step.</param>
     /// <param name="direction">The unit launch direction.</param>
-    public static bool TryLaunchDirection(Vector3 origin, Vector3 target, float speed, Vector3 gravity, float step, int substeps, out Vector3 direction)
+    /// <param name="lofted">Take the steeper of the two arcs: it drops onto a target behind cover.</param>
+    public static bool TryLaunchDirection(Vector3 origin, Vector3 target, float speed, Vector3 gravity, float step, int substeps, out Vector3 direction, bool lofted = false)
     {
         Vector3 aim = target;
-        bool reachable = TryParabola(origin, aim, speed, gravity, out direction);
+        bool reachable = TryParabola(origin, aim, speed, gravity, lofted, out direction);
         if (!reachable)
         {
             return false;
@@ -46,7 +47,7 @@ public static class ThrowBallistics
             }
 
             aim += miss;
-            if (!TryParabola(origin, aim, speed, gravity, out Vector3 corrected))
+            if (!TryParabola(origin, aim, speed, gravity, lofted, out Vector3 corrected))
             {
                 break;
             }
@@ -83,8 +84,9 @@ public static class ThrowBallistics
                 bestDistance = d;
                 best = onSegment;
             }
-            else if (d > bestDistance * 4f && Vector3.Dot(v, target - p) < 0f)
+            else if (d > bestDistance * 4f && Vector3.Dot(Across(v, gravity), Across(target - p, gravity)) < 0f)
             {
+                // Past the target along the ground and going away: a steep arc still climbing is not yet there.
                 break;
             }
         }
@@ -92,8 +94,8 @@ public static class ThrowBallistics
         return best;
     }
 
-    // The flat-arc solution of the continuous parabola.
-    private static bool TryParabola(Vector3 origin, Vector3 target, float speed, Vector3 gravity, out Vector3 direction)
+    // The flat-arc (or lofted) solution of the continuous parabola.
+    private static bool TryParabola(Vector3 origin, Vector3 target, float speed, Vector3 gravity, bool lofted, out Vector3 direction)
     {
         float g = gravity.Length();
         Vector3 up = g > 0f ? -gravity / g : Vector3.UnitY;
@@ -116,9 +118,17 @@ public static class ThrowBallistics
             return false;
         }
 
-        float angle = MathF.Atan((v2 - MathF.Sqrt(discriminant)) / (g * x));
+        float root = MathF.Sqrt(discriminant);
+        float angle = MathF.Atan((lofted ? v2 + root : v2 - root) / (g * x));
         direction = Vector3.Normalize((across * MathF.Cos(angle)) + (up * MathF.Sin(angle)));
         return true;
+    }
+
+    // The part of a vector square to gravity: its run along the ground.
+    private static Vector3 Across(Vector3 v, Vector3 gravity)
+    {
+        float g2 = gravity.LengthSquared();
+        return g2 > 0f ? v - (gravity * (Vector3.Dot(v, gravity) / g2)) : v;
     }
 
     private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)

@@ -38,7 +38,8 @@ public sealed partial class Game
     /// is kept (every readable level entry in its place), with one warning: the player's progress is never thrown
     /// away unseen. Loaded values are then held to their meaning (see <see cref="ClampLoadedRecord"/>). A record with fewer or more
     /// level entries than there are levels (levels added or removed since it was saved) is completed to one
-    /// entry per level, keeping the earned bests of every level that still exists.
+    /// entry per level, keeping the earned bests of every level that still exists; the total of stars is counted
+    /// again from the levels.
     /// </summary>
     public void LoadPlayerData()
     {
@@ -58,6 +59,11 @@ public sealed partial class Game
         CompleteLevelEntries(loaded);
         ClampLoadedRecord(loaded);
         Data = loaded;
+
+        // The Santa locks read the total: one stored apart from the levels' stars (cut off, or counting stars held
+        // back to 3 above) would lock or open them wrongly until the next win counts it again. It is a sum, never
+        // a value of its own, so counting it again is no repair to report.
+        CalculateTotalStars();
     }
 
     /// <summary>

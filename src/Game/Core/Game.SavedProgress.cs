@@ -58,8 +58,9 @@ public sealed partial class Game
 
     /// <summary>
     /// Holds every loaded value to its meaning, with one warning per value changed: the unlocked level to 0 up to the
-    /// number of levels (a negative one would lock every level for good), stars to 0..3 (the totals and the Santa
-    /// locks count them), best accuracy and best time to finite values of 0 or more (NaN could never be beaten).
+    /// number of levels (a negative one would lock every level for good), best score and parcels to 0 or more (a
+    /// negative best would lower the total on the board), stars to 0..3 (the totals and the Santa locks count them),
+    /// best accuracy and best time to finite values of 0 or more (NaN could never be beaten).
     /// </summary>
     public void ClampLoadedRecord(PlayerData record)
     {
@@ -70,6 +71,8 @@ public sealed partial class Game
         {
             WaveData entry = record.waveData[i];
             string level = "level " + i.ToString(CultureInfo.InvariantCulture) + ": ";
+            entry.score = ClampInt(entry.score, 0, int.MaxValue, level + "best score");
+            entry.parcelsClaimed = ClampInt(entry.parcelsClaimed, 0, int.MaxValue, level + "most parcels claimed");
             entry.stars = ClampInt(entry.stars, 0, MaxStars, level + "best stars");
             entry.accuracy = FiniteNotNegative(entry.accuracy, level + "best accuracy");
             entry.timer = FiniteNotNegative(entry.timer, level + "best time");

@@ -591,8 +591,19 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
             ball.Transform.SetParent(container.Transform);
         }
 
+        if (ball.GetComponent<Snowball>() is not { } snowball)
+        {
+            return;
+        }
+
+        // What a traitor's snowball fells is the traitor's doing, not a throw of the player's.
+        if (isTraitor)
+        {
+            snowball.source = nameof(Pickups.Pickup.PickupType.Traitor);
+        }
+
         // A missing target is the snowball's own business: it then flies at the main camera.
-        ball.GetComponent<Snowball>()?.Parable(SceneObject, hand, AimTarget?.Transform, stray, duration, throwParableHeight);
+        snowball.Parable(SceneObject, hand, AimTarget?.Transform, stray, duration, throwParableHeight);
     }
 
     private float AgentRatio()

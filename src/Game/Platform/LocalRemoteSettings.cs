@@ -12,8 +12,9 @@ namespace Snowdown.Platform;
 /// <summary>
 /// A local stand-in for the engine vendor's remote settings: the values come from an optional
 /// "remote-settings.json" (one flat JSON object of strings, numbers and bools) in the data folder, read in the
-/// background and delivered on the main thread through the world's main-thread queue. An absent or malformed
-/// file gives no keys and one warning per fetch. Nothing is fetched from any network.
+/// background and delivered on the main thread through the world's main-thread queue. An absent file gives no
+/// keys and an information line, a malformed one no keys and one warning per fetch. Nothing is fetched from any
+/// network.
 /// </summary>
 public sealed class LocalRemoteSettings : IRemoteSettings
 {
@@ -98,21 +99,13 @@ public sealed class LocalRemoteSettings : IRemoteSettings
 
     private void Fetch()
     {
-        Dictionary<string, object> fetched = Read(out string? problem);
-        bool missing = !File.Exists(FilePath);
+        Dictionary<string, object> fetched = Read(out string? problem, out bool absent);
         mainThread.Post(() =>
         {
+            // No file is the usual start, as no settings.json is on a first start: worth a line, not a warning.
             if (problem != null)
             {
-                // No file is the usual desktop case, worth a line in the log but no warning; a broken one is a fault.
-                if (missing)
-                {
-                    log.Info("Remote settings (local stand-in): " + problem + "; no remote keys");
-                }
-                else
-                {
-                    log.Warning("Remote settings (local stand-in): " + problem + "; no remote keys");
-                }
+                log.Write(absent ? LogLevel.Information : LogLevel.Warning, "Remote settings (local stand-in): " + problem + "; no remote keys");
             }
 
             values = fetched;
@@ -120,15 +113,17 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         });
     }
 
-    private Dictionary<string, object> Read(out string? problem)
+    private Dictionary<string, object> Read(out string? problem, out bool absent)
     {
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
         problem = null;
+        absent = false;
         try
         {
             if (!File.Exists(FilePath))
             {
                 problem = "no " + FilePath;
+                absent = true;
                 return result;
             }
 

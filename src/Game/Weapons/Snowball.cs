@@ -319,6 +319,7 @@ public sealed class Snowball : Component, IContactHandler, ITriggerHandler
         else if (other.GetComponent<Pickup>() is { } pickup)
         {
             game?.AddHits(1);
+            World.FindModule<Census.PlayEvents>()?.OnHit(source);
 
             // A fast throw can reach the pickup's solid core in the same step it enters the claim volume and die
             // there before the volume notices it: striking the pickup claims it as well.

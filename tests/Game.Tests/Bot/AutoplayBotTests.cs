@@ -95,6 +95,37 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void AfterAWinBeforeASantaLevelTheCampaignGoesOnByTheMenuAndTheMap()
+    {
+        // Level 5 is the first Santa level: the results screen's next button does not lead there.
+        using var folder = new TempFolder();
+        using GameSceneHost g = Campaign(folder, GamePlayMode.MagicWindow, 4, 5);
+        g.StartUp();
+        AutoplayBot bot = g.World.FindFirst<AutoplayBot>()!;
+        Snowdown.UI.GUIManager gui = g.Game.guiManager!;
+        Assert.True(gui.levelMapList[5].isSantaLevel);
+        bool santaStarted = false;
+        var walked = new List<int>();
+        for (int frame = 0; frame < Budget && !santaStarted; frame++)
+        {
+            g.Step();
+            santaStarted = g.Game.gameState == GameState.Game && g.Game.DynamicData.levelIndex == 5;
+            if (g.Game.gameState == GameState.Menu && (walked.Count == 0 || walked[^1] != gui.CurrentState))
+            {
+                walked.Add(gui.CurrentState);
+            }
+        }
+
+        Assert.True(santaStarted, "the campaign never reached the Santa level");
+        CensusLevel won = Assert.Single(bot.Census!.Levels, l => l.Level == 4);
+        Assert.True(won.Won && won.Tries == 1);
+
+        // From the results (4) to the main menu (0) and the map (1).
+        Assert.Equal([4, 0, 1], walked.SkipWhile(s => s != 4).Take(3));
+        Assert.Equal(0, g.World.Log.ErrorCount);
+    }
+
+    [Fact]
     public void ALevelStillLostAfterItsTriesIsLeftAndTheCampaignGoesOnToTheNext()
     {
         using var folder = new TempFolder();

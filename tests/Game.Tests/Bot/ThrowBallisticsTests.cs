@@ -20,7 +20,9 @@ public sealed class ThrowBallisticsTests
     [InlineData(25f, 1.0f, 0.4f)]
     [InlineData(10f, -0.5f, 2.5f)]
     [InlineData(9f, 0.8f, 4f)]
-    public void AThrowAlongTheLaunchDirectionLandsOnTheTarget(float distance, float height, float mass)
+    [InlineData(8f, -0.6f, 2.5f, true)]
+    [InlineData(12f, 0.2f, 2.5f, true)]
+    public void AThrowAlongTheLaunchDirectionLandsOnTheTarget(float distance, float height, float mass, bool lofted = false)
     {
         using var host = new HeadlessHost(1, Step);
         PhysicsWorld physics = host.World.Physics();
@@ -29,8 +31,11 @@ public sealed class ThrowBallisticsTests
         // Off to one side as well, so the solver's horizontal direction counts too.
         Vector3 target = origin + new Vector3(distance * 0.3f, height, -distance * 0.95f);
         float speed = ThrowBallistics.LaunchSpeed(Force, Step, mass);
-        Assert.True(ThrowBallistics.TryLaunchDirection(origin, target, speed, physics.Gravity, Step, physics.SubstepCount, out Vector3 direction));
+        Assert.True(ThrowBallistics.TryLaunchDirection(origin, target, speed, physics.Gravity, Step, physics.SubstepCount, out Vector3 direction, lofted));
         Assert.Equal(1f, direction.Length(), 4);
+
+        // The steep arc climbs well above 45°, so it drops onto what a wall hides from the flat one.
+        Assert.True(lofted == direction.Y > 0.75f, "launch direction " + direction);
 
         SceneObject ball = host.World.CreateObject("Snowball");
         ball.Transform.Position = origin;

@@ -210,6 +210,8 @@ public sealed class PlayerRecordsTests
     [Theory]
     [InlineData("{\"levelIndex\":-4}", "levelIndex", 0f)]
     [InlineData("{\"levelIndex\":99}", "levelIndex", 3f)]
+    [InlineData("{\"waveData\":[{\"score\":-16}]}", "score", 0f)]
+    [InlineData("{\"waveData\":[{\"parcelsClaimed\":-2}]}", "parcelsClaimed", 0f)]
     [InlineData("{\"waveData\":[{\"stars\":-3}]}", "stars", 0f)]
     [InlineData("{\"waveData\":[{\"stars\":99}]}", "stars", 3f)]
     [InlineData("{\"waveData\":[{\"accuracy\":\"NaN\"}]}", "accuracy", 0f)]
@@ -223,6 +225,8 @@ public sealed class PlayerRecordsTests
         float actual = field switch
         {
             "levelIndex" => f.Game.Data.levelIndex,
+            "score" => first.score,
+            "parcelsClaimed" => first.parcelsClaimed,
             "stars" => first.stars,
             "accuracy" => first.accuracy,
             _ => first.timer,
@@ -231,11 +235,16 @@ public sealed class PlayerRecordsTests
         Assert.Equal(1, f.World.Log.Count("The saved progress holds", LogLevel.Warning));
     }
 
-    [Fact]
-    public void AHigherRealAccuracyBeatsABestThatWasNaN()
+    // The total the Santa locks read is the levels' stars, whatever total was stored (or cut off) beside them.
+    [Theory]
+    [InlineData("{\"totalStars\":99,\"waveData\":[{\"stars\":1}]}", 1, 0)]
+    [InlineData("{\"waveData\":[{\"stars\":2},{\"stars\":3}]}", 5, 0)]
+    [InlineData("{\"totalStars\":-3,\"waveData\":[{\"stars\":99},{\"stars\":2}]}", 5, 1)]
+    public void TheTotalOfStarsIsCountedFromTheLevelsOnLoading(string text, int total, int warnings)
     {
-        using var f = new GameFixture(ThreeLevels, storedPlayerData: "{\"waveData\":[{\"accuracy\":\"NaN\"}]}");
-        Assert.True(0.5f > f.Game.Data.waveData[0].accuracy);
+        using var f = new GameFixture(ThreeLevels, storedPlayerData: text);
+        Assert.Equal(total, f.Game.Data.totalStars);
+        Assert.Equal(warnings, f.World.Log.Count("The saved progress holds", LogLevel.Warning));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Threading.Tasks;
+using Snowdown.Engine.Platform;
 using Snowdown.GameTests.Platform;
 using Snowdown.Platform;
 using Tolvane;
@@ -55,7 +56,7 @@ public sealed class ConfigurationServiceTests
     [InlineData("[1, 2]", false)]
     [InlineData("{\"lives\": 7, \"name\": \"\\ud800\"}", false)]
     [InlineData("{\"lives\": 7, \"name\": \"ÿ\"}", true)]
-    public async Task AnAbsentOrMalformedFileGivesNoKeysAndAMalformedOneAWarning(string? content, bool latin1)
+    public async Task AnAbsentFileGivesNoKeysAndAMalformedOneAlsoOneWarning(string? content, bool latin1)
     {
         using var world = new TestWorld();
         if (content != null)
@@ -75,9 +76,10 @@ public sealed class ConfigurationServiceTests
         Assert.Empty(remote.GetKeys());
         Assert.Equal(0, remote.GetInt("lives"));
         Assert.Equal(string.Empty, remote.GetString("lives"));
-        // No file is the desktop's usual case: an information line; a file that cannot be read is a warning.
+
+        // No file at all is the usual case and no warning; a file that is there but unreadable is one.
         Assert.Equal(content == null ? 0 : 1, world.Log.WarningCount);
-        Assert.True(world.Log.Contains("no remote keys"));
+        Assert.Equal(1, world.Log.Count("no remote keys", content == null ? LogLevel.Information : LogLevel.Warning));
     }
 
     [Fact]
