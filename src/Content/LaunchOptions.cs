@@ -67,6 +67,12 @@ public sealed class LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: the first and last level (inclusive) of a campaign; null = all of them.</summary>
     public (int First, int Last)? Levels { get; init; }
 
+    /// <summary>Walk every screen and save a named picture of each under this folder; null = play the game.</summary>
+    public string? GalleryDirectory { get; init; }
+
+    /// <summary>Whether the window size was given rather than left at its default.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Run the renderer showcase (the arena preview) instead of the game.</summary>
     public bool Preview { get; init; }
 

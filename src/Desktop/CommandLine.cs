@@ -38,6 +38,9 @@ public static class CommandLine
                                          a lost level up to three times, then quit
           --levels A-B                   with --autoplay: play levels A to B as a campaign
           --census                       write census.json (what happened in play) at exit
+          --gallery DIR                  walk every screen in a window and save a named PNG of each
+                                         under DIR: in the --mode given or all three, at the --size
+                                         given or at 1280x720, a tall and a small window
           --replay LEVEL                 watch the best run of LEVEL from the run history again
           --replay-file FILE             watch the run in a replay file (see --export-replay)
           --export-replay FILE           with --replay LEVEL: write that run's replay to FILE and quit
@@ -60,6 +63,8 @@ public static class CommandLine
         bool fullscreen = false, headless = false, stats = false, autoplay = false, preview = false, campaign = false, census = false;
         (int First, int Last)? levels = null;
         string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null, showcase = null;
+        string? gallery = null;
+        bool sizeGiven = false;
         int? replayLevel = null;
         string? replayFile = null, exportReplay = null, exportHistory = null;
         for (int i = 0; i < args.Length; i++)
@@ -119,6 +124,11 @@ public static class CommandLine
                     break;
                 case "--size":
                     error = Value(args, ref i, inline, name, out string z) ?? ParseSize(z, out width, out height);
+                    sizeGiven = true;
+                    break;
+                case "--gallery":
+                    error = Value(args, ref i, inline, name, out string g) ?? (g.Length == 0 ? "--gallery expects a folder" : null);
+                    gallery = g;
                     break;
                 case "--levels-file":
                     error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels-file expects a file path" : null);
@@ -200,6 +210,12 @@ public static class CommandLine
             return Fail("--input-script plays into the window; it cannot be combined with --headless");
         }
 
+        if (gallery != null && (headless || autoplay || preview || frames > 0 || inputScript != null || level != null
+            || replayLevel != null || replayFile != null || exportReplay != null || exportHistory != null))
+        {
+            return Fail("--gallery walks the screens itself in a window; it cannot be combined with --headless, --autoplay, --preview, --frames, --input-script, --level or a replay");
+        }
+
         if ((campaign || levels != null) && !autoplay)
         {
             return Fail("--campaign and --levels need --autoplay");
@@ -251,6 +267,8 @@ public static class CommandLine
             Levels = levels,
             Census = census || autoplay,
             Showcase = showcase,
+            GalleryDirectory = gallery,
+            SizeGiven = sizeGiven,
         });
     }
 

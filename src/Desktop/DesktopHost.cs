@@ -105,6 +105,11 @@ public static class DesktopHost
             return CommandLine.UsageExitCode;
         }
 
+        if (options.GalleryDirectory != null)
+        {
+            return GalleryHost.Run(world, options, log);
+        }
+
         using var signals = new ShutdownSignals(world);
         string? warmth = options.Headless && options.Stats ? WarmUp(options, seed, clock) : null;
         RunHistory history = replay == null ? RunHistorySetup.Begin(world, options) : RunHistorySetup.BeginReplay(world, replay, options).History;

@@ -24,6 +24,10 @@ public sealed class CommandLineTests
     [InlineData("--autoplay", "--campaign", "--level", "2")]
     [InlineData("--showcase", "sunset")]
     [InlineData("--showcase")]
+    [InlineData("--gallery")]
+    [InlineData("--gallery", "pics", "--headless")]
+    [InlineData("--gallery", "pics", "--autoplay")]
+    [InlineData("--gallery", "pics", "--level", "2")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -33,6 +37,18 @@ public sealed class CommandLineTests
         Assert.NotNull(result.Error);
         Assert.StartsWith("snowdown: ", result.Error);
         Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--gallery", "pics" }, null, false)]
+    [InlineData(new[] { "--gallery", "pics", "--mode", "mobile", "--size", "640x400" }, 1, true)]
+    public void The_gallery_takes_its_folder_and_a_mode_and_size_when_given(string[] args, int? mode, bool sized)
+    {
+        LaunchOptions o = CommandLine.Parse(args).Options!;
+
+        Assert.Equal("pics", o.GalleryDirectory);
+        Assert.Equal(mode, o.PlayMode);
+        Assert.Equal(sized, o.SizeGiven);
     }
 
     [Fact]

@@ -96,7 +96,15 @@ internal static class CharacterDresser
         Matrix4x4 upright = Matrix4x4.CreateFromQuaternion(Engine.Mathematics.Rotation.Euler(-90f, 0f, 0f));
         parts.Add(m.Cylinder, hand, mat.Wood, PartList.Place(new Vector3(0f, 0.35f, 0f), new Vector3(0.035f, 1.1f, 0.035f)) * upright)
             .Add(m.Cube, hand, mat.Wood, PartList.Place(new Vector3(0.1f, 0.95f, 0f), new Vector3(0.72f, 0.44f, 0.04f)) * upright)
-            .Add(m.Cube, hand, mat.Snow, PartList.Place(new Vector3(0.1f, 0.95f, -0.022f), new Vector3(0.64f, 0.36f, 0.01f)) * upright);
+            .Add(m.Cube, hand, mat.Snow, PartList.Place(new Vector3(0.1f, 0.95f, -0.022f), new Vector3(0.64f, 0.36f, 0.01f)) * upright)
+            .Add(m.Cube, hand, mat.Snow, PartList.Place(new Vector3(0.1f, 0.95f, 0.022f), new Vector3(0.64f, 0.36f, 0.01f)) * upright);
+        // A target painted on both faces: the school's lesson (hit it!), readable without words in every language.
+        foreach (float side in (float[])[-0.03f, 0.03f])
+        {
+            parts.Add(m.Sphere, hand, mat.SantaRed, PartList.Place(new Vector3(0.1f, 0.95f, side), new Vector3(0.26f, 0.26f, 0.012f)) * upright)
+                .Add(m.Sphere, hand, mat.Snow, PartList.Place(new Vector3(0.1f, 0.95f, side * 1.15f), new Vector3(0.16f, 0.16f, 0.012f)) * upright)
+                .Add(m.Sphere, hand, mat.SantaRed, PartList.Place(new Vector3(0.1f, 0.95f, side * 1.3f), new Vector3(0.07f, 0.07f, 0.012f)) * upright);
+        }
     }
 
     private static void Kid(CharacterLook look, CharacterMeshes m, ContentMaterials mat, PartList parts, IReadOnlyDictionary<string, Transform> b)

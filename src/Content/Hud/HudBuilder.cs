@@ -153,6 +153,15 @@ public static class HudBuilder
         mesh.Anchor = TextAnchor.MiddleCenter;
         mesh.Alignment = Snowdown.Engine.Rendering.TextAlignment.Center;
         message.textMesh = mesh;
+        // A dark copy a little behind and below: gold on a pale sky needs an edge to be read.
+        SceneObject shade = SceneObject.CreateTemplate("Shadow");
+        shade.Transform.SetParent(text.Transform, false);
+        shade.Transform.LocalPosition = new Vector3(0.012f, -0.012f, -0.015f);
+        TextMesh shadowMesh = shade.AddComponent<TextMesh>();
+        shadowMesh.Color = new Color(0.08f, 0.1f, 0.25f);
+        TextMeshShadow shadow = text.AddComponent<TextMeshShadow>();
+        shadow.source = mesh;
+        shadow.shadow = shadowMesh;
 
         TweenPosition rise = text.AddComponent<TweenPosition>();
         rise.From = Vector3.Zero;
@@ -187,8 +196,13 @@ public static class HudBuilder
         gui.textLives = Label(board, "Lives", "0", 56f, Snow, TextAlignment.MiddleLeft);
         RectTransform.Of(gui.textLives.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(120f, 90f), new Vector2(160f, 0f));
 
-        Image snowman = Panel(board, "Enemies", ImageShape.Circle, Snow);
-        snowman.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(300f, 0f));
+        // The enemies' own icon, a kid's face under a red bobble hat: a plain white disc read as snowballs left.
+        Image face = Panel(board, "Enemies", ImageShape.Circle, new Vector4(1f, 0.82f, 0.66f, 1f));
+        face.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 50f), new Vector2(300f, -8f));
+        Image hat = Panel(board, "EnemyHat", ImageShape.Triangle, HollyRed);
+        hat.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(58f, 36f), new Vector2(300f, 24f));
+        Image bobble = Panel(board, "EnemyBobble", ImageShape.Circle, Snow);
+        bobble.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 18f), new Vector2(300f, 44f));
         gui.textEnemiesLeft = Label(board, "EnemiesLeft", "0/0", 56f, Ice, TextAlignment.MiddleLeft);
         RectTransform.Of(gui.textEnemiesLeft.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(180f, 90f), new Vector2(370f, 0f));
 
@@ -238,6 +252,7 @@ public static class HudBuilder
         banner.AddComponent<FitCanvasWidth>();
         gui.hudMessageCanvasGroup = banner.AddComponent<CanvasGroup>();
         gui.hudMessageCanvasGroup.BlocksRaycasts = false;
+        banner.AddComponent<BannerYieldsToPopups>().group = gui.hudMessageCanvasGroup;
         Panel(banner, "Back", ImageShape.RoundedRectangle, Night).RectTransform.Stretch();
         gui.hudMessageText = Label(banner, "Text", string.Empty, 62f, Snow, TextAlignment.MiddleCenter);
         RectTransform rect = RectTransform.Of(gui.hudMessageText.SceneObject);

@@ -33,6 +33,17 @@ public static class ScreenOverlay
         ring.Enabled = false;
         root.AddComponent<ScreenCentreReticle>().mark = ring;
 
+        // Where a throw would land: a small dark ring, seen on snow and sky alike, quieter than the centre ring.
+        Image landing = world.CreateObject("ThrowAim", root.Transform).AddComponent<Image>();
+        landing.Shape = ImageShape.Ring;
+        landing.Color = new Vector4(0.05f, 0.1f, 0.3f, 0.7f);
+        landing.RaycastTarget = false;
+        landing.RectTransform.Place(new Vector2(0.5f), new Vector2(16f, 16f), Vector2.Zero);
+        landing.Enabled = false;
+        ThrowAimMark aim = root.AddComponent<ThrowAimMark>();
+        aim.mark = landing;
+        aim.canvas = canvas;
+
         SceneObject readout = world.CreateObject("FrameRate", root.Transform);
         Image back = readout.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;

@@ -116,7 +116,11 @@ public static class MenuBoard
 
     private static void BuildLevelMap(World world, GUIManager gui, LevelList levels, Transform card)
     {
-        MenuKit.Caption(world, card, "Title", "Map-Title-Key", 68f, Centre, new Vector2(1200f, 90f), new Vector2(0f, 365f), MenuKit.Snow);
+        Text title = MenuKit.Caption(world, card, "Title", "Map-Title-Key", 68f, Centre, new Vector2(1200f, 90f), new Vector2(0f, 365f), MenuKit.Snow);
+        MapNotice notice = card.SceneObject.AddComponent<MapNotice>();
+        notice.title = title.SceneObject;
+        notice.text = MenuKit.Value(world, card, "LockedNotice", string.Empty, 60f, Centre, new Vector2(1200f, 90f), new Vector2(0f, 365f), MenuKit.Gold);
+        notice.text.SceneObject.SetActive(false);
         var itemSize = new Vector2(300f, 140f);
         gui.levelMapList.Clear();
         for (int i = 0; i < levels.Waves.Count; i++)
@@ -127,13 +131,16 @@ public static class MenuBoard
             gui.levelMapList.Add(MapItem(world, card, i, itemSize, place, i < levels.IsSantaLevel.Count && levels.IsSantaLevel[i]));
         }
 
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
-        // The legend's text wraps inside its own box, clear of the star count beside it.
-        Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(60f), new Vector2(110f, -370f), MenuKit.Holly);
+        // The bottom row sits clear of the card's rounded corners: Back in from the edge, the Santa legend in one line.
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 0, 46f);
+        Image santa = UiKit.Panel(world, card, "SantaLegend", Centre, new Vector2(50f), new Vector2(-180f, -365f), MenuKit.Holly);
         santa.Shape = ImageShape.Triangle;
         santa.RaycastTarget = false;
-        MenuKit.Caption(world, card, "SantaLegendText", "Map-Santa-Key", 36f, Centre, new Vector2(460f, 90f), new Vector2(380f, -370f), MenuKit.Ice);
-        MenuKit.Value(world, card, "SantaStars", levels.SantaUnlockAmount.ToString(CultureInfo.InvariantCulture), 52f, Centre, new Vector2(90f, 90f), new Vector2(660f, -370f), MenuKit.Gold);
+        MenuKit.Caption(world, card, "SantaLegendText", "Map-Santa-Key", 36f, Centre, new Vector2(600f, 80f), new Vector2(150f, -365f), MenuKit.Ice);
+        Image legendStar = UiKit.Panel(world, card, "SantaStar", Centre, new Vector2(46f), new Vector2(490f, -365f), MenuKit.Gold);
+        legendStar.Shape = ImageShape.Star;
+        legendStar.RaycastTarget = false;
+        MenuKit.Value(world, card, "SantaStars", levels.SantaUnlockAmount.ToString(CultureInfo.InvariantCulture), 48f, Centre, new Vector2(90f, 80f), new Vector2(560f, -365f), MenuKit.Gold);
     }
 
     private static LevelMapItem MapItem(World world, Transform card, int index, Vector2 size, Vector2 place, bool santa)
@@ -180,7 +187,8 @@ public static class MenuBoard
 
         MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f).FocusFirst = true;
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 1, 48f);
+        // Clear of the card's rounded corner, as on the map.
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 1, 46f);
         ResultsBoard.BuildLeaderboard(world, gui, card);
     }
 
@@ -192,9 +200,11 @@ public static class MenuBoard
         ad._image = button.SceneObject.GetComponent<Image>();
         button.OnClick.AddCall(gui, nameof(GUIManager.Adsbutton_Click));
         SceneObject normal = MenuKit.Group(world, button.Transform, "Default", Centre, size, Vector2.Zero);
-        MenuKit.Caption(world, normal.Transform, "Label", "Menu-Watch-Ad-Key", 44f, Centre, size - new Vector2(30f), Vector2.Zero, MenuKit.Snow);
+        // The caption keeps clear of the ready badge in the top-right corner.
+        MenuKit.Caption(world, normal.Transform, "Label", "Menu-Watch-Ad-Key", 42f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Snow);
         ad._defaultState = normal;
-        ad._notAvailableText = MenuKit.Caption(world, button.Transform, "NotAvailable", "Menu-No-Ad-Key", 40f, Centre, size - new Vector2(30f), Vector2.Zero, MenuKit.Ice);
+        // Dark on the pale face a button has while it cannot be pressed, and clear of the badge like the caption above.
+        ad._notAvailableText = MenuKit.Caption(world, button.Transform, "NotAvailable", "Menu-No-Ad-Key", 40f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Night);
         ad._notAvailableText.SceneObject.SetActive(false);
 
         Image ready = UiKit.Panel(world, button.Transform, "AdReady", Centre, new Vector2(64f), new Vector2(size.X / 2f - 10f, size.Y / 2f - 10f), MenuKit.Gold);
@@ -277,6 +287,12 @@ public static class MenuBoard
     {
         Button button = MenuKit.Face(world, card, name, new Vector2(260f, 110f), place, MenuKit.Holly);
         button.OnClick.AddCall(gui, method);
-        return MenuKit.Value(world, button.Transform, "State", "On", 60f, Centre, new Vector2(240f, 100f), Vector2.Zero, MenuKit.Snow);
+        UiText state = MenuKit.Value(world, button.Transform, "State", "On", 60f, Centre, new Vector2(240f, 100f), Vector2.Zero, MenuKit.Snow);
+        ToggleColour colour = button.SceneObject.AddComponent<ToggleColour>();
+        colour.caption = state;
+        colour.face = button.TargetGraphic as Image;
+        colour.onColour = MenuKit.Pine;
+        colour.offColour = MenuKit.NightLight;
+        return state;
     }
 }

@@ -18,7 +18,8 @@ internal static class MenuKit
     internal static readonly Vector4 Holly = new(0.82f, 0.1f, 0.16f, 1f);
     internal static readonly Vector4 Pine = new(0.1f, 0.5f, 0.3f, 1f);
     internal static readonly Vector4 Wood = new(0.42f, 0.25f, 0.12f, 1f);
-    internal static readonly Vector4 StarOff = new(0.2f, 0.27f, 0.42f, 1f);
+    // Light enough to read as an empty star slot on the map's night-light faces, not navy on navy.
+    internal static readonly Vector4 StarOff = new(0.45f, 0.55f, 0.75f, 1f);
 
     /// <summary>A plain holder with a rectangle.</summary>
     internal static SceneObject Group(World world, Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)

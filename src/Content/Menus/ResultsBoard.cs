@@ -197,7 +197,7 @@ internal static class ResultsBoard
         gui.wheelPin = pin.SceneObject;
 
         // The way back to the level, in case the spin has nothing to hand out.
-        MenuKit.BackButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(360f, 110f), new Vector2(560f, -340f), MenuKit.NightLight, gui, 2, 48f);
+        MenuKit.BackButton(world, card, "Continue", "Menu-Continue-Key", new Vector2(320f, 100f), new Vector2(520f, -320f), MenuKit.NightLight, gui, 2, 46f);
     }
 
     // Prize art from plain shapes: snowballs for the guns, a heart, a snowflake star, an ice diamond, a clock
@@ -250,7 +250,8 @@ internal static class ResultsBoard
     /// <summary>The pre-level screen's scores button and the leaderboard panel over the card, hidden until asked for.</summary>
     internal static void BuildLeaderboard(World world, GUIManager gui, Transform card)
     {
-        Button scores = MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(300f, 90f), new Vector2(580f, 330f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 46f);
+        // In the bottom row beside Progress: at the top it crowded the level's name and the card's rim.
+        Button scores = MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(230f, -350f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
 
         // The card's corner buttons reach past the panel's rounded corners: they go while it is open.
         gui.leaderboardCovers.Add(scores.SceneObject);
@@ -259,7 +260,8 @@ internal static class ResultsBoard
             gui.leaderboardCovers.Add(back.SceneObject);
         }
 
-        SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1480f, 800f), Vector2.Zero, MenuKit.Night);
+        // As large as the card it covers: a smaller panel left the card's rim and its Back button showing round its edges.
+        SceneObject panel = MenuKit.Card(world, card, "LeaderboardPanel", new Vector2(1560f, 840f), Vector2.Zero, MenuKit.Night);
         Image blocker = panel.AddComponent<Image>();
         blocker.Color = new Vector4(0f, 0f, 0f, 0f);
         MenuKit.Caption(world, panel.Transform, "Title", "Board-Title-Key", 72f, Centre, new Vector2(1000f, 90f), new Vector2(0f, 330f), MenuKit.Snow);

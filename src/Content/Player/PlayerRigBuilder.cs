@@ -27,6 +27,9 @@ public static class PlayerRigBuilder
     /// How high above the ground a scene stands the rig's root. The camera sits at the root itself: the play modes
     /// drive the camera's local pose from the head tracker, and a head at rest is local zero.
     /// </summary>
+    /// <summary>The narrowest window shape (width ÷ height) whose sides the view keeps in sight.</summary>
+    public const float FitAspect = 4f / 3f;
+
     public const float EyeHeight = 1.6f;
 
     /// <summary>Radius of the head volume.</summary>
@@ -59,6 +62,8 @@ public static class PlayerRigBuilder
         Camera camera = head.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 62f;
+        // A tall or narrow window widens the view upwards and downwards rather than cutting the menu board's sides off.
+        camera.FitAspect = FitAspect;
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = 400f;
         SphereCollider volume = head.AddComponent<SphereCollider>();

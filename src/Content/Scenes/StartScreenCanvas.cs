@@ -29,17 +29,30 @@ public static class StartScreenCanvas
 
         SceneObject viewObj = world.CreateObject("StartScreenCamera", board.Transform);
         viewObj.Transform.LocalPosition = new Vector3(0f, 0f, -Position.Z);
-        viewObj.AddComponent<Camera>().IsMain = true;
+        Camera view = viewObj.AddComponent<Camera>();
+        view.IsMain = true;
+        // All three buttons stay in view in a tall window too.
+        view.FitAspect = Snowdown.Content.Player.PlayerRigBuilder.FitAspect;
 
         Transform root = board.Transform;
         UiKit.Panel(world, root, "Panel", new Vector2(0.5f), new Vector2(1300f, 720f), Vector2.Zero, UiKit.PanelBlue).RaycastTarget = false;
         UiKit.Label(world, root, "Title", "Choose-Mode-Key", 64f, new Vector2(0.5f, 1f), new Vector2(1200f, 120f), new Vector2(0f, -40f));
-        var size = new Vector2(360f, 300f);
-        UiKit.Button(world, root, "Mobile", "Mode-Mobile-Key", new Vector2(0.5f), size, new Vector2(-400f, -60f), screen, nameof(StartScreen.Mobile_Click), 46f);
-        UiKit.Button(world, root, "MagicWindow", "Mode-Window-Key", new Vector2(0.5f), size, new Vector2(0f, -60f), screen, nameof(StartScreen.MagicWindow_Click), 46f);
-        UiKit.Button(world, root, "Cardboard", "Mode-Vr-Key", new Vector2(0.5f), size, new Vector2(400f, -60f), screen, nameof(StartScreen.Cardboard_Click), 46f);
+        var size = new Vector2(380f, 240f);
+        UiKit.Button(world, root, "Mobile", "Mode-Mobile-Key", new Vector2(0.5f), size, new Vector2(-405f, -10f), screen, nameof(StartScreen.Mobile_Click), 46f);
+        UiKit.Button(world, root, "MagicWindow", "Mode-Window-Key", new Vector2(0.5f), size, new Vector2(0f, -10f), screen, nameof(StartScreen.MagicWindow_Click), 46f);
+        UiKit.Button(world, root, "Cardboard", "Mode-Vr-Key", new Vector2(0.5f), size, new Vector2(405f, -10f), screen, nameof(StartScreen.Cardboard_Click), 46f);
+        // Under each button, how that mode is played at a computer.
+        Hint(world, root, "MobileHint", "Mode-Mobile-Hint-Key", -405f);
+        Hint(world, root, "MagicWindowHint", "Mode-Window-Hint-Key", 0f);
+        Hint(world, root, "CardboardHint", "Mode-Vr-Hint-Key", 405f);
         UiKit.ProgressNotice(world, root, new Vector2(1250f, 110f), new Vector2(0f, -285f), 26f);
         board.SetActive(false);
         return screen;
+    }
+
+    private static void Hint(World world, Transform root, string name, string key, float x)
+    {
+        Text hint = UiKit.Label(world, root, name, key, 27f, new Vector2(0.5f), new Vector2(380f, 80f), new Vector2(x, -180f));
+        hint.Wrap = true;
     }
 }

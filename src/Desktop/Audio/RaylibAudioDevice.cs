@@ -1,4 +1,5 @@
 using System;
+using Snowdown.Desktop.Platform;
 using Snowdown.Engine.Audio;
 using Snowdown.Engine.Platform;
 using static Raylib_cs.Raylib;
@@ -32,7 +33,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the system's audio output, or returns the silent device (after one warning) when there is none.</summary>
     public static IAudioDevice Open(EngineLog log)
     {
-        InitAudioDevice();
+        // What the sound library says while it looks for a device goes to the log, not to the terminal.
+        string said = NativeOutputCapture.Run(InitAudioDevice);
+        foreach (string line in said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            log.Info("Audio library: " + line);
+        }
+
         if (IsAudioDeviceReady())
         {
             // The push size must equal the stream's buffer size, which is taken from this default when it loads.
@@ -49,7 +56,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             CloseAudioDevice();
         }
 
-        log.Warning("No audio device: the game runs silently");
+        // A desktop without a sound card is an ordinary place to play; the log keeps the reason for a report.
+        log.Info("No audio device: the game runs silently");
         return new NullAudioDevice();
     }
 

@@ -33,11 +33,12 @@ public sealed class DesktopInput : IInputSource
     private readonly World world;
     private readonly RlKey throwKey, shieldKey, freeMouseKey;
     private readonly Snowdown.Engine.Input.KeyCode throwCode;
-    private readonly string capturedHint, freeHint, capturedPadHint, freePadHint;
+    private readonly string capturedHint, freeHint, capturedPadHint, freePadHint, touchHint, touchPadHint;
     private bool captured;
     private bool userFreed;
     private int skipDeltas = 2;
     private bool mouseTouch;
+    private bool systemTouches;
 
     public DesktopInput(World world)
     {
@@ -54,6 +55,9 @@ public sealed class DesktopInput : IInputSource
         capturedHint = "Mouse turns the view  |  click presses what the ring points at  |  " + free + " frees the mouse  |  "
             + KeyBindings.NameOf(keys[KeyAction.Recentre]) + " recentres";
         freeHint = "Mouse free: click presses where the cursor is  |  " + free + " turns the view with the mouse again";
+        touchHint = "Drag the left half to look  |  click the right half to throw, hold it for the shield  |  "
+            + KeyBindings.NameOf(keys[KeyAction.Recentre]) + " recentres";
+        touchPadHint = touchHint + "\n" + GamepadHint;
         capturedPadHint = capturedHint + "\n" + GamepadHint;
         freePadHint = freeHint + "\n" + GamepadHint;
     }
@@ -181,6 +185,7 @@ public sealed class DesktopInput : IInputSource
 
             raw.ReleaseUnreportedTouches();
             mouseTouch = false;
+            systemTouches = true;
             return;
         }
 
@@ -195,9 +200,12 @@ public sealed class DesktopInput : IInputSource
             raw.ReleaseTouch(0);
             mouseTouch = false;
         }
-        else
+        else if (systemTouches)
         {
+            // Only the fingers the system reported are lifted here: a source layered on top (the autoplay bot, the
+            // gallery) sets its own after this poll, and lifting those each frame would make every frame a new touch.
             raw.ReleaseUnreportedTouches();
+            systemTouches = false;
         }
     }
 
@@ -226,8 +234,10 @@ public sealed class DesktopInput : IInputSource
         }
 
         // The gamepad's part of the hint shows where the keyboard and gamepad drive the controls (menus, popups).
+        // The touch screen needs saying most: nothing on a computer tells that the window's halves do different things.
         bool padHint = IsGamepadAvailable(Gamepad) && world.FindModule<UiNavigation>() is { Enabled: true };
-        Hint = !headMode ? (padHint ? GamepadHint : null)
+        bool touch = Snowdown.Core.Game.instance?.PlayMode == Snowdown.Core.GamePlayMode.Mobile;
+        Hint = !headMode ? (touch ? (padHint ? touchPadHint : touchHint) : padHint ? GamepadHint : null)
             : captured ? (padHint ? capturedPadHint : capturedHint)
             : padHint ? freePadHint : freeHint;
     }

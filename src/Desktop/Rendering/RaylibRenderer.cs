@@ -128,7 +128,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private static RlCamera ToRaylib(Camera camera, Vector3 eye, Quaternion rotation)
     {
         Vector3 forward = Vector3.Transform(-Vector3.UnitZ, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
-        return new RlCamera(eye, eye + forward, up, camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+        return new RlCamera(eye, eye + forward, up, camera.Orthographic ? camera.OrthographicSize * 2f : camera.EffectiveFieldOfView,
             camera.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
     }
 

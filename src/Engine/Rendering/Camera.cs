@@ -22,6 +22,30 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// The narrowest width ÷ height at which the view keeps its horizontal field: on a narrower (taller) screen the
+    /// vertical field widens instead, so what stands at the sides of the view stays on screen. 0 keeps the
+    /// vertical field whatever the shape (the default).
+    /// </summary>
+    public float FitAspect { get; set; }
+
+    /// <summary>The vertical field of view in degrees actually used, after <see cref="FitAspect"/>.</summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            float aspectNow = Aspect;
+            if (FitAspect <= 0f || aspectNow >= FitAspect || aspectNow <= 0f)
+            {
+                return FieldOfView;
+            }
+
+            float half = Math.Clamp(FieldOfView, 1e-2f, 179f) * (MathF.PI / 360f);
+            float widened = 2f * MathF.Atan(MathF.Tan(half) * FitAspect / aspectNow) * (180f / MathF.PI);
+            return Math.Min(widened, 150f);
+        }
+    }
+
     /// <summary>Nearest distance drawn.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
 
@@ -105,7 +129,7 @@ public sealed class Camera : Behaviour
                 return Matrix4x4.CreateOrthographic(h * Aspect, h, near, far);
             }
 
-            float fov = Math.Clamp(FieldOfView, 1e-2f, 179f) * (MathF.PI / 180f);
+            float fov = Math.Clamp(EffectiveFieldOfView, 1e-2f, 179f) * (MathF.PI / 180f);
             return Matrix4x4.CreatePerspectiveFieldOfView(fov, Aspect, near, far);
         }
     }
@@ -139,7 +163,7 @@ public sealed class Camera : Behaviour
             return (position + Vector3.Transform(local, rotation), Vector3.Transform(-Vector3.UnitZ, rotation));
         }
 
-        float tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        float tan = MathF.Tan(EffectiveFieldOfView * 0.5f * (MathF.PI / 180f));
         local = Vector3.Normalize(new Vector3(x * tan * Aspect, y * tan, -1f));
         Vector3 direction = Vector3.Transform(local, rotation);
         return (position + direction * (NearClipPlane / -local.Z), direction);

@@ -99,6 +99,26 @@ public sealed class AutoplayBot : Component
     private float screenTime;
     private float menuTime;
 
+    /// <summary>
+    /// Whether the bot keeps its hands off the controls for now (a guide walking the screens lends it the levels);
+    /// it lets go of everything when paused.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value && !paused)
+            {
+                hands?.LetGo();
+            }
+
+            paused = value;
+        }
+    }
+
+    private bool paused;
+
     /// <summary>How the last level played has gone.</summary>
     public AutoplayOutcome Outcome { get; private set; }
 
@@ -149,7 +169,7 @@ public sealed class AutoplayBot : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (input is null || hands is null || Game.instance is not { } game)
+        if (input is null || hands is null || paused || Game.instance is not { } game)
         {
             return;
         }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Snowdown.Core;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Loc = Snowdown.Localization.Localization;
 
 namespace Snowdown.UI;
 
@@ -55,14 +56,22 @@ public sealed class LevelMapItem : Component
     {
         Game? game = Game.instance;
         GUIManager? gui = game?.guiManager;
-        if (game is null || gui is null || game.Data.levelIndex < levelNumberIndex)
+        if (game is null || gui is null)
         {
+            return;
+        }
+
+        if (game.Data.levelIndex < levelNumberIndex)
+        {
+            // A locked level says what opens it, rather than doing nothing.
+            Notice(string.Format(CultureInfo.InvariantCulture, Loc.Get("Map-Win-First-Key"), levelNumberIndex));
             return;
         }
 
         if (isSantaLevel && game.Data.totalStars < gui.santaUnlockAmount)
         {
             Log.Info("Not enoguh stars!");
+            Notice(string.Format(CultureInfo.InvariantCulture, Loc.Get("Map-Stars-Needed-Key"), gui.santaUnlockAmount - game.Data.totalStars));
             return;
         }
 
@@ -70,6 +79,8 @@ public sealed class LevelMapItem : Component
         gui.UpdatePreLevelScreen(levelNumberIndex);
         gui.SwitchState(2);
     }
+
+    private void Notice(string message) => World.FindFirst<MapNotice>()?.Show(message);
 
     /// <summary>Writes the level number into its label.</summary>
     public void ShowNumber()

@@ -148,7 +148,7 @@ public sealed class LevelsFileTests
 
         Assert.Equal(Snowdown.Core.GameState.Menu, f.Game.gameState);
         Assert.Equal(
-            ["Welcome to Snowball School!\nDrag the left side of the screen to look around.", "Here comes a kid! Tap the right side of the screen to throw."],
+            ["Welcome to Snowball School!\nDrag on the left half of the window to look around.", "Here comes a kid! Click or tap the right half to throw."],
             seen.Take(2));
         Assert.Equal(1, f.Game.Data.levelIndex);
         Assert.True(f.Best.stars >= 1);

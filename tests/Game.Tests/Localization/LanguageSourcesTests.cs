@@ -13,9 +13,9 @@ public sealed class LanguageSourcesTests
     [
         "Level-Scoreboard-Key", "Scoreboard-Score-Key", "Hud-Confirm-Key", "Hud-Quit-To-Menu-Key", "On-Key", "Off-Key", "Level-Finished-Key", "Game-Over-Key",
         "Hitstreak-Key", "Snowgun-Key", "Triplegun-Key", "Icegun-Key", "Rocket-Key", "Blizzard-Key", "Lightning-Key", "Slomo-Key",
-        "Game-Title-Key", "Loading-Key", "Choose-Mode-Key", "Mode-Mobile-Key", "Mode-Window-Key", "Mode-Vr-Key", "Ad-Rewarded-Key", "Ad-Watch-Key", "Ad-Skip-Key",
+        "Game-Title-Key", "Loading-Key", "Choose-Mode-Key", "Mode-Mobile-Key", "Mode-Window-Key", "Mode-Vr-Key", "Mode-Mobile-Hint-Key", "Mode-Window-Hint-Key", "Mode-Vr-Hint-Key", "Ad-Rewarded-Key", "Ad-Watch-Key", "Ad-Skip-Key",
         "Menu-Total-Score-Key", "Menu-Tagline-Key", "Menu-Play-Key", "Menu-Settings-Key", "Menu-Back-Key", "Menu-Menu-Key", "Menu-Next-Key",
-        "Menu-Continue-Key", "Menu-Try-Again-Key", "Menu-Watch-Ad-Key", "Menu-No-Ad-Key", "Map-Title-Key", "Map-Santa-Key", "Final-Title-Key",
+        "Menu-Continue-Key", "Menu-Try-Again-Key", "Menu-Watch-Ad-Key", "Menu-No-Ad-Key", "Map-Title-Key", "Map-Santa-Key", "Map-Win-First-Key", "Map-Stars-Needed-Key", "Final-Title-Key",
         "Final-Text-Key", "Level-Failed-Key", "Failed-Hint-Key", "Wheel-Title-Key", "Settings-Music-Key", "Settings-Popups-Key", "Settings-Change-Mode-Key",
         "Settings-More-Key", "Settings-Music-Volume-Key", "Settings-Effects-Volume-Key", "Settings-Mouse-Key", "Settings-Touch-Key", "Settings-Invert-Key",
         "Settings-Fov-Key", "Settings-Left-Handed-Key", "Settings-Language-Key", "Settings-Fullscreen-Key", "Settings-Frame-Rate-Key", "Language-System-Key",

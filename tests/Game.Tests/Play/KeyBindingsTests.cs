@@ -106,7 +106,7 @@ public sealed class KeyBindingsTests
         Tap(g, person.Input, KeyCode.P);
         Tap(g, person.Input, KeyCode.T);
         Assert.True(viewer.SceneObject.ActiveInHierarchy, "F5 does not show the frame rate");
-        Assert.True(g.World.Screenshots.TryTake(out string shot) && shot == QuickScreenshot.FileName, "P takes no screenshot");
+        Assert.True(g.World.Screenshots.TryTake(out string shot) && shot.StartsWith(QuickScreenshot.FilePrefix, System.StringComparison.Ordinal), "P takes no screenshot");
         Assert.Equal("Re-centering in 3 seconds", g.Game.guiManager!.hudMessageText!.text);
         g.StepFrames(4 * Second);
         Assert.Equal(recentres + 1, g.World.Vr.RecenterCount);

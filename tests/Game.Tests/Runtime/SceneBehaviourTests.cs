@@ -102,16 +102,22 @@ public sealed class SceneBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void TheScreenshotKeyAsksForOnePicturePerPress()
+    public void TheScreenshotKeyAsksForOnePicturePerPressEachUnderItsOwnTimedName()
     {
         ScriptedInput input = world.World.Module<InputSystem>().UseScripted();
-        world.World.CreateObject("Shots").AddComponent<QuickScreenshot>();
+        QuickScreenshot shots = world.World.CreateObject("Shots").AddComponent<QuickScreenshot>();
+        shots.Clock = new FixedClock(new DateTimeOffset(2026, 12, 25, 9, 30, 5, TimeSpan.Zero));
+        input.PressKey(KeyCode.S);
+        world.Host.StepFrames(3);
+        Assert.Equal(1, world.World.Screenshots.PendingCount);
+        input.ReleaseKey(KeyCode.S);
+        world.Host.StepFrames(2);
         input.PressKey(KeyCode.S);
         world.Host.StepFrames(3);
 
-        Assert.Equal(1, world.World.Screenshots.PendingCount);
-        Assert.True(world.World.Screenshots.TryTake(out string path));
-        Assert.Equal("screenshot.png", path);
+        Assert.True(world.World.Screenshots.TryTake(out string first));
+        Assert.True(world.World.Screenshots.TryTake(out string second));
+        Assert.Equal(("screenshot-2026-12-25_09-30-05.png", "screenshot-2026-12-25_09-30-05-2.png"), (first, second));
     }
 
     [Theory]
