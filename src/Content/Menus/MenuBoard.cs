@@ -248,7 +248,8 @@ public static class MenuBoard
         gui.popupToggleText = Toggle(world, card, "Popups", new Vector2(250f, 10f), gui, nameof(GUIManager.ChangePopupValue));
         MenuKit.Button(world, card, "ChangeMode", "Settings-Change-Mode-Key", new Vector2(620f, 130f), new Vector2(0f, -160f), MenuKit.Pine, actions, nameof(MenuActions.ChangeMode), 52f);
         MenuKit.ScreenButton(world, card, "More", "Settings-More-Key", new Vector2(420f, 100f), new Vector2(0f, -300f), MenuKit.NightLight, gui, MoreSettingsScreen, 48f);
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
+        // Clear of the card's rounded corner and its bottom edge, as on the map.
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -350f), MenuKit.NightLight, gui, 0, 46f);
     }
 
     /// <summary>The index of the settings' second page among the screens.</summary>
@@ -280,7 +281,7 @@ public static class MenuBoard
             MenuKit.Value(world, higher.Transform, "Sign", "+", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
         }
 
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 7, 48f);
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -350f), MenuKit.NightLight, gui, 7, 46f);
     }
 
     private static UiText Toggle(World world, Transform card, string name, Vector2 place, GUIManager gui, string method)
