@@ -59,7 +59,7 @@ public static class ProgressBoard
         label.SceneObject.GetComponent<Text>()!.Alignment = TextAlignment.MiddleRight;
         for (int i = 0; i < stars; i++)
         {
-            Image star = UiKit.Panel(world, label.Transform, "Star" + i, new Vector2(0f, 0.5f), new Vector2(30f), new Vector2(4f + (i * 30f), 0f), MenuKit.Gold);
+            Image star = UiKit.Panel(world, label.Transform, "Star" + i, new Vector2(0f, 0.5f), new Vector2(26f), new Vector2(4f + (i * 27f), 0f), MenuKit.Gold);
             star.Shape = ImageShape.Star;
             star.RaycastTarget = false;
         }

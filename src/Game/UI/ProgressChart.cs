@@ -55,7 +55,7 @@ public sealed class ProgressChart : Component
     public const float Inset = 30f;
 
     /// <summary>The goals' labels' size: their star marks on the left, the score flush right.</summary>
-    public static readonly Vector2 GoalLabelSize = new(250f, 50f);
+    public static readonly Vector2 GoalLabelSize = new(270f, 50f);
 
     /// <summary>The highest score the chart's scale shows.</summary>
     public UiText? scaleTop;
