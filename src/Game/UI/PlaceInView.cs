@@ -18,6 +18,12 @@ public sealed class PlaceInView : Component
     /// <summary>How far above or below the horizon the panel may follow the gaze, in degrees.</summary>
     public float maxPitch = 35f;
 
+    /// <summary>
+    /// How far below the gaze the panel's centre stands, in metres: the gaze lands in the gap above a popup's
+    /// message, not on its words, and the panel's top keeps clear of a head-carried HUD above it.
+    /// </summary>
+    public float drop = 0.1f;
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -39,8 +45,8 @@ public sealed class PlaceInView : Component
         float limit = maxPitch * (MathF.PI / 180f);
         float pitch = Math.Clamp(MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)), -limit, limit);
         Vector3 toward = (ahead * MathF.Cos(pitch)) + (Vector3.UnitY * MathF.Sin(pitch));
-        Transform.Position = eye.Position + (toward * distance);
         Vector3 up = Vector3.Normalize(Vector3.UnitY - (toward * toward.Y));
+        Transform.Position = eye.Position + (toward * distance) - (up * drop);
         Transform.Rotation = Transform.LookRotation(toward, up);
     }
 }

@@ -84,7 +84,7 @@ public class PopupByPointerTests
         float halfHeight = RectTransform.Of(next.SceneObject).SizeDelta.Y / 2f / Snowdown.Content.Hud.HudBuilder.UnitsPerMetre;
         System.Numerics.Vector3 centre = eye.WorldToScreenPoint(window.Position, 1280f, 720f);
         System.Numerics.Vector3 top = eye.WorldToScreenPoint(window.Position + (window.Up * halfHeight), 1280f, 720f);
-        Assert.True(MathF.Abs(centre.Y - 360f) < 40f && MathF.Abs(centre.X - 640f) < 40f, "the popup is not where the player looks: " + centre);
+        Assert.True(MathF.Abs(centre.Y - 360f) < 60f && MathF.Abs(centre.X - 640f) < 20f, "the popup is not where the player looks: " + centre);
 
         // The board's bottom edge: 190 of the overlay's 900 units below the window's top, or the panel's bottom edge.
         float boardBottom;
