@@ -70,7 +70,7 @@ public sealed class HintLayoutTests
 
     [Theory]
     [InlineData(640, 400, 13f, 2)]
-    [InlineData(540, 720, 18f, 2)]
+    [InlineData(540, 720, 18f, 3)]
     public void A_low_window_draws_the_hint_smaller_so_it_leaves_the_view_free(int width, int height, float pixels, int lines)
     {
         var layout = new HintLayout(Metrics);
