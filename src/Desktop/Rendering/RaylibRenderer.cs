@@ -63,6 +63,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>How many times world-space canvases were repainted into their textures.</summary>
     public int CanvasRepaints => worldCanvases.Repaints;
 
+    /// <summary>Draws the next frame as <see cref="Render"/> does, and returns its scene draws as raylib received them.</summary>
+    internal DrawRecording Capture(World world)
+    {
+        var recording = new DrawRecording();
+        scene.Recording = recording;
+        Render(world);
+        scene.Recording = null;
+        return recording;
+    }
+
+    /// <summary>While set, the scene draws of every frame rendered are written here (a developer's capture).</summary>
+    internal DrawRecording? Recording
+    {
+        get => scene.Recording;
+        set => scene.Recording = value;
+    }
+
+    /// <summary>Draws a frame as <see cref="Render"/> does, but its scene's meshes, shadows and particles from <paramref name="bare"/>.</summary>
+    internal void RenderBare(World world, BareReplay bare)
+    {
+        bare.BeginFrame();
+        scene.Bare = bare;
+        Render(world);
+        scene.Bare = null;
+    }
+
     /// <inheritdoc />
     public void Render(World world)
     {
