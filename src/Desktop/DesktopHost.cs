@@ -344,7 +344,8 @@ public static class DesktopHost
             frames++;
             double interval = clock.Tick();
             stats.Add(interval, work, renderer.DrawCalls, allocated, phase.AfterFrame(interval));
-            delta = (float)interval;
+            // The render anchor compares like with like: every run reaches the same moment of play.
+            delta = options.RenderAnchor ? HeadlessHost.DefaultDelta : (float)interval;
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene drawn");

@@ -19,6 +19,8 @@ internal static class RenderAnchor
 {
     private const int Rounds = 9;
     private const int BlockFrames = 60;
+    private static double gameSubmit, bareSubmit;
+    private static int gameFrames, bareFrames;
 
     public static string Measure(World world, RaylibRenderer renderer)
     {
@@ -83,6 +85,10 @@ internal static class RenderAnchor
             playRatios.Add(g / b);
         }
 
+        var timed = new TimedRenderer(renderer);
+        int repaints = renderer.CanvasRepaints;
+        Play(world, renderer, BlockFrames, clock, timed);
+        repaints = renderer.CanvasRepaints - repaints;
         string mode = renderer.DrewStereo ? "stereo" : "window";
         return string.Create(CultureInfo.InvariantCulture,
             $"""
@@ -91,15 +97,19 @@ internal static class RenderAnchor
               renderer: {Median(game):F1} fps (min {game.Min():F1}, max {game.Max():F1})
               bare raylib: {Median(plain):F1} fps (min {plain.Min():F1}, max {plain.Max():F1})
               ratio: {Median(ratios):F3} (rounds: min {ratios.Min():F3}, max {ratios.Max():F3})
+              main thread per frame before the swap: renderer {gameSubmit * 1000 / gameFrames:F2} ms, bare raylib {bareSubmit * 1000 / bareFrames:F2} ms
               playing: {Median(playing):F1} fps (min {playing.Min():F1}, max {playing.Max():F1}); bare raylib on the same frames: {Median(replayed):F1} fps (min {replayed.Min():F1}, max {replayed.Max():F1})
               ratio playing: {Median(playRatios):F3} (rounds: min {playRatios.Min():F3}, max {playRatios.Max():F3})
+              {timed}; {repaints} canvas repaints in its {BlockFrames} frames
             """);
     }
 
-    private static void Frame(World world, RaylibRenderer renderer, BareReplay? bare, string? capture)
+    // The seconds spent submitting the frame (before the swap).
+    private static double Frame(World world, RaylibRenderer renderer, BareReplay? bare, string? capture, FrameClock? clock = null)
     {
         renderer.CaptureTo = capture;
         BeginDrawing();
+        double start = clock?.Peek() ?? 0;
         if (bare == null)
         {
             renderer.Render(world);
@@ -109,7 +119,9 @@ internal static class RenderAnchor
             renderer.RenderBare(world, bare);
         }
 
+        double submitted = clock?.Peek() - start ?? 0;
         EndDrawing();
+        return submitted;
     }
 
     // Frames per second over one block.
@@ -118,24 +130,75 @@ internal static class RenderAnchor
         clock.Tick();
         for (int i = 0; i < BlockFrames; i++)
         {
-            Frame(world, renderer, bare, null);
+            double submit = Frame(world, renderer, bare, null, clock);
+            if (bare == null)
+            {
+                gameSubmit += submit;
+                gameFrames++;
+            }
+            else
+            {
+                bareSubmit += submit;
+                bareFrames++;
+            }
         }
 
         return BlockFrames / clock.Tick();
     }
 
     // Frames per second over frames of play: the world's step and the renderer, as the host's loop runs them.
-    private static double Play(World world, RaylibRenderer renderer, int frames, FrameClock clock)
+    private static double Play(World world, RaylibRenderer renderer, int frames, FrameClock clock, TimedRenderer? timed = null)
     {
         clock.Tick();
         for (int i = 0; i < frames; i++)
         {
             BeginDrawing();
-            world.RunFrame(1f / 60f, renderer);
-            EndDrawing();
+            if (timed != null)
+            {
+                double start = timed.Clock.Peek();
+                world.RunFrame(1f / 60f, timed);
+                double ran = timed.Clock.Peek();
+                EndDrawing();
+                timed.Add(ran - start - timed.LastRender, timed.LastRender, timed.Clock.Peek() - ran);
+            }
+            else
+            {
+                world.RunFrame(1f / 60f, renderer);
+                EndDrawing();
+            }
         }
 
         return frames / clock.Tick();
+    }
+
+    // Where a frame of play spends the main thread: the world's step, the renderer's submission, the swap (which
+    // waits for the software rasteriser).
+    private sealed class TimedRenderer(RaylibRenderer inner) : IFrameRenderer
+    {
+        private double step, render, swap;
+        private int frames;
+
+        public FrameClock Clock { get; } = new();
+
+        public double LastRender { get; private set; }
+
+        public void Render(World world)
+        {
+            double start = Clock.Peek();
+            inner.Render(world);
+            LastRender = Clock.Peek() - start;
+        }
+
+        public void Add(double stepSeconds, double renderSeconds, double swapSeconds)
+        {
+            step += stepSeconds;
+            render += renderSeconds;
+            swap += swapSeconds;
+            frames++;
+        }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"main thread per frame of play: step {step * 1000 / frames:F2} ms, renderer {render * 1000 / frames:F2} ms, swap {swap * 1000 / frames:F2} ms");
     }
 
     private static double Median(List<double> values)
