@@ -192,7 +192,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(Math.Max(1e-3f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
         stereo.BeginStereo();
         BeginMode3D(ToRaylib(camera, eye, rotation));
-        scene.Draw(world, camera, eye, rotation, Frustum.InFrontOf(eye, Vector3.Transform(-Vector3.UnitZ, rotation)), worldCanvases, reticle: true);
+        scene.Draw(world, camera, eye, rotation, stereo.BothEyes(eye, rotation, Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane)), worldCanvases, reticle: true);
         EndMode3D();
         stereo.EndStereo();
         EndTextureMode();
