@@ -14,6 +14,6 @@ for run in $(seq 1 "$runs"); do
   for mode in window vr; do
     echo "== run $run, $mode"
     xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --mode "$mode" --level "$level" --autoplay --seed 1 \
-      --frames 400 --render-anchor --data-dir "$data/$mode-$run" 2>/dev/null | sed -n '/^Render anchor/,/ratio playing/p'
+      --frames 400 --render-anchor --data-dir "$data/$mode-$run" 2>/dev/null | sed -n '/^Render anchor/,/main thread per frame of play/p'
   done
 done
