@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using Snowdown.Bot;
 using Snowdown.Content;
+using Snowdown.Content.History;
 using Snowdown.Content.Scenes;
 using Snowdown.Core;
 using Snowdown.Desktop.Input;
@@ -117,6 +118,8 @@ internal static class GalleryHost
             // A fresh start: no mode stored, so the start screen comes first; the tour picks the mode there.
             var tourOptions = new LaunchOptions { Seed = options.Seed, LevelsFile = options.LevelsFile, Width = width, Height = height };
             tour = GalleryTour.Attach(world, mode, folder);
+            // The tries the tour plays are kept as a player's are, so the progress screen has them to show.
+            RunHistorySetup.Begin(world, tourOptions).Watch = new ReplayWatcher(world.Application.DataFolder, log, width, height).Watch;
             GameScenes.Register(world, tourOptions);
             world.Scenes.LoadNow(GameScenes.LoaderSceneName);
             long frame = 0;

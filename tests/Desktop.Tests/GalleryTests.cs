@@ -14,11 +14,11 @@ public sealed class GalleryTests : IDisposable
 {
     private static readonly string[] Screens =
     [
-        "01-loader", "02-start-screen", "03-main-menu", "04-settings", "05-level-map", "06-level-map-locked-level",
+        "01-loader", "02-start-screen", "03-main-menu", "04-settings", "04-settings-more", "05-level-map", "06-level-map-locked-level",
         "07-level-map-santa-lock", "08-pre-level-advert-ready", "09-leaderboard", "10-advert-video", "11-reward-wheel",
         "12-pre-level-no-advert", "13-popup", "14-level-hud", "15-pickup-announcement", "16-floating-score",
         "17-gun-in-hand", "18-results-new-best", "19-hit", "20-quit-to-menu", "21-results-failed",
-        "22-level-map-progress", "23-results-win", "24-final",
+        "22-level-map-progress", "23-results-win", "24-progress", "25-final",
     ];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "snowdown-gallery-test-" + Guid.NewGuid().ToString("N"));
@@ -40,7 +40,7 @@ public sealed class GalleryTests : IDisposable
             "--gallery", pictures, "--mode", "mobile", "--seed", "7", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(code == 0, "exit " + code + "\n" + stderr);
-        Assert.Contains("Gallery: 72 pictures", stdout);
+        Assert.Contains("Gallery: 78 pictures", stdout);
         var problems = new List<string>();
         foreach (string size in new[] { "1280x720", "540x720", "640x400" })
         {

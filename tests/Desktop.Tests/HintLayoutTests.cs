@@ -68,6 +68,19 @@ public sealed class HintLayoutTests
         Assert.Equal(pixels, layout.PixelSize, 3);
     }
 
+    [Theory]
+    [InlineData(640, 400, 13f, 2)]
+    [InlineData(540, 720, 18f, 3)]
+    public void A_low_window_draws_the_hint_smaller_so_it_leaves_the_view_free(int width, int height, float pixels, int lines)
+    {
+        var layout = new HintLayout(Metrics);
+        layout.Fit(Captured, width, height);
+        Assert.Equal(pixels, layout.PixelSize, 0);
+        Assert.Equal(lines, layout.Lines.Count);
+        float stack = layout.Lines.Count * (layout.BoxHeight + HintLayout.LineGap);
+        Assert.True(stack <= height * 0.16f, $"{width}x{height}: the hint takes {stack:F0} px of the view");
+    }
+
     [Fact]
     public void An_upright_phone_sized_window_breaks_the_hint_into_even_lines_at_its_usual_size()
     {

@@ -155,9 +155,9 @@ public sealed class SmokeTests : IDisposable
         // until the ring sits on "Got it!" and clicks; on a touch screen the click lands where the cursor is.
         string aim = mode switch
         {
-            "window" => Moves(160, 4, 0, 9),
-            "vr" => Moves(160, 4, 0, 9),
-            _ => "190 point 640 415\n",
+            "window" => Moves(160, 4, 0, 14),
+            "vr" => Moves(160, 4, 0, 14),
+            _ => "190 point 640 445\n",
         };
         // The popup takes a second to shrink away and the next one opens a few seconds later; how many frames that is
         // depends on the machine's frame rate, so the pictures after the click are taken over a spread of frames.

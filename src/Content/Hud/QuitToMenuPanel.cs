@@ -68,7 +68,9 @@ public static class QuitToMenuPanel
         caption.Color = Vector4.One;
         caption.Alignment = TextAlignment.MiddleCenter;
         caption.RaycastTarget = false;
+        // Best fit fills its box: a margin inside the face keeps the longest caption off the rounded ends.
         RectTransform.Of(captionObject).Stretch();
+        RectTransform.Of(captionObject).SizeDelta = new Vector2(-110f, -50f);
         captionObject.AddComponent<UiText>().text = CaptionKey;
         captionObject.AddComponent<LocalizeText>();
 

@@ -69,7 +69,7 @@ public static class MenuBoard
         BuildMoreSettings(world, gui, Screen(world, gui, scroll.Transform, "MoreSettings"));
         ProgressChart progress = ProgressBoard.Build(world, gui, Screen(world, gui, scroll.Transform, "Progress"), gui.uiStates.Count - 1);
         // The chosen level's tries are one press away from its pre-level screen.
-        Button progressButton = MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(300f, 90f), new Vector2(560f, -345f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
+        Button progressButton = MenuKit.Button(world, preLevel, "Progress", "Menu-Progress-Key", new Vector2(280f, 84f), new Vector2(540f, -340f), MenuKit.NightLight, progress, nameof(ProgressChart.Open), 44f);
         // Made after the leaderboard panel, it would sit on top of it: it goes while the panel is open.
         gui.leaderboardCovers.Add(progressButton.SceneObject);
         return canvas;
@@ -187,8 +187,8 @@ public static class MenuBoard
 
         MenuKit.Button(world, card, "Play", "Menu-Play-Key", new Vector2(520f, 170f), new Vector2(-280f, -170f), MenuKit.Holly, actions, nameof(MenuActions.StartLevel), 84f).FocusFirst = true;
         gui.bigAdButton = AdvertButton(world, gui, card, new Vector2(440f, 170f), new Vector2(300f, -170f));
-        // Clear of the card's rounded corner, as on the map.
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -365f), MenuKit.NightLight, gui, 1, 46f);
+        // Clear of the card's rounded corner and its rim, in one row with Scores and Progress.
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -340f), MenuKit.NightLight, gui, 1, 46f);
         ResultsBoard.BuildLeaderboard(world, gui, card);
     }
 
@@ -201,10 +201,12 @@ public static class MenuBoard
         button.OnClick.AddCall(gui, nameof(GUIManager.Adsbutton_Click));
         SceneObject normal = MenuKit.Group(world, button.Transform, "Default", Centre, size, Vector2.Zero);
         // The caption keeps clear of the ready badge in the top-right corner.
-        MenuKit.Caption(world, normal.Transform, "Label", "Menu-Watch-Ad-Key", 42f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Snow);
+        // Two lines in every language: the caption shrinks to fit its face rather than spill over the edges.
+        ShrinkToFit(MenuKit.Caption(world, normal.Transform, "Label", "Menu-Watch-Ad-Key", 42f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Snow), 42f);
         ad._defaultState = normal;
         // Dark on the pale face a button has while it cannot be pressed, and clear of the badge like the caption above.
         ad._notAvailableText = MenuKit.Caption(world, button.Transform, "NotAvailable", "Menu-No-Ad-Key", 40f, Centre, size - new Vector2(110f, 30f), new Vector2(-30f, 0f), MenuKit.Night);
+        ShrinkToFit(ad._notAvailableText, 40f);
         ad._notAvailableText.SceneObject.SetActive(false);
 
         Image ready = UiKit.Panel(world, button.Transform, "AdReady", Centre, new Vector2(64f), new Vector2(size.X / 2f - 10f, size.Y / 2f - 10f), MenuKit.Gold);
@@ -216,6 +218,13 @@ public static class MenuBoard
         none.RaycastTarget = false;
         gui.wheelButtonNotAvailable = none.SceneObject;
         return ad;
+    }
+
+    private static void ShrinkToFit(Text text, float largest)
+    {
+        text.BestFit = true;
+        text.MinFontSize = 24f;
+        text.MaxFontSize = largest;
     }
 
     private static void BuildFinal(World world, GUIManager gui, Transform card)
@@ -248,7 +257,8 @@ public static class MenuBoard
         gui.popupToggleText = Toggle(world, card, "Popups", new Vector2(250f, 10f), gui, nameof(GUIManager.ChangePopupValue));
         MenuKit.Button(world, card, "ChangeMode", "Settings-Change-Mode-Key", new Vector2(620f, 130f), new Vector2(0f, -160f), MenuKit.Pine, actions, nameof(MenuActions.ChangeMode), 52f);
         MenuKit.ScreenButton(world, card, "More", "Settings-More-Key", new Vector2(420f, 100f), new Vector2(0f, -300f), MenuKit.NightLight, gui, MoreSettingsScreen, 48f);
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 0, 48f);
+        // Clear of the card's rounded corner and its bottom edge, as on the map.
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -350f), MenuKit.NightLight, gui, 0, 46f);
     }
 
     /// <summary>The index of the settings' second page among the screens.</summary>
@@ -280,7 +290,7 @@ public static class MenuBoard
             MenuKit.Value(world, higher.Transform, "Sign", "+", 56f, Centre, new Vector2(70f, 70f), Vector2.Zero, MenuKit.Snow);
         }
 
-        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(260f, 90f), new Vector2(-600f, -370f), MenuKit.NightLight, gui, 7, 48f);
+        MenuKit.BackButton(world, card, "Back", "Menu-Back-Key", new Vector2(240f, 84f), new Vector2(-520f, -350f), MenuKit.NightLight, gui, 7, 46f);
     }
 
     private static UiText Toggle(World world, Transform card, string name, Vector2 place, GUIManager gui, string method)

@@ -251,7 +251,7 @@ internal static class ResultsBoard
     internal static void BuildLeaderboard(World world, GUIManager gui, Transform card)
     {
         // In the bottom row beside Progress: at the top it crowded the level's name and the card's rim.
-        Button scores = MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(230f, -350f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
+        Button scores = MenuKit.Button(world, card, "Scores", "Board-Open-Key", new Vector2(280f, 84f), new Vector2(230f, -340f), MenuKit.Pine, gui, nameof(GUIManager.ShowLevelLeaderboard), 44f);
 
         // The card's corner buttons reach past the panel's rounded corners: they go while it is open.
         gui.leaderboardCovers.Add(scores.SceneObject);

@@ -15,7 +15,8 @@ public sealed class HintLayout
 {
     /// <summary>
     /// The size the hint is drawn at when it fits, in the metrics' font-size units (18 pixels), in a window whose
-    /// shorter side is 720 pixels or less; a larger window scales it up as the canvases scale.
+    /// shorter side is 720 pixels; a larger window scales it up as the canvases scale, a lower one down (see
+    /// <see cref="UsualSize"/>).
     /// </summary>
     public const float PreferredSize = 18f / FontAtlas.DrawScale;
 
@@ -149,7 +150,20 @@ public sealed class HintLayout
     }
 
     /// <summary>The size the hint is drawn at in a window of this size when it fits there, in the metrics' units.</summary>
-    public static float UsualSize(int windowWidth, int windowHeight) => PreferredSize * MathF.Max(1f, Math.Min(windowWidth, windowHeight) / ReferenceSide);
+    /// <remarks>
+    /// A window lower than <see cref="ReferenceSide"/> draws it smaller in step with its height, down to
+    /// <see cref="SmallestShare"/> of the usual size: a low window has less view to give it, while a narrow one keeps
+    /// the size and breaks the hint into more lines instead.
+    /// </remarks>
+    public static float UsualSize(int windowWidth, int windowHeight)
+    {
+        float shorter = Math.Min(windowWidth, windowHeight);
+        float scale = shorter >= ReferenceSide ? shorter / ReferenceSide : MathF.Max(SmallestShare, MathF.Min(1f, windowHeight / ReferenceSide));
+        return PreferredSize * scale;
+    }
+
+    /// <summary>The least share of <see cref="PreferredSize"/> a low window draws the hint at, so it stays readable.</summary>
+    public const float SmallestShare = 0.72f;
 
     // The largest size (up to the usual one) at which the lines of this break-up fit the window's width and, all
     // together, a share of its height.

@@ -22,6 +22,10 @@ internal sealed class InputScriptPlayer : IDisposable
     private IntPtr display;
     private int next;
 
+    // The key tapped last frame: it is let go a frame later, since the window polls input once a frame and a key
+    // pressed and released between two polls would never be seen held.
+    private byte heldKey;
+
     private InputScriptPlayer(IntPtr display, IReadOnlyList<ScriptStep> steps, byte[] keycodes)
     {
         this.display = display;
@@ -88,7 +92,7 @@ internal sealed class InputScriptPlayer : IDisposable
     public void BeforeFrame(long frame, RaylibRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        bool sent = false;
+        bool sent = ReleaseHeldKey();
         for (; next < steps.Count && steps[next].Frame <= frame; next++)
         {
             ScriptStep step = steps[next];
@@ -106,8 +110,9 @@ internal sealed class InputScriptPlayer : IDisposable
                     X11.TestFakeButtonEvent(display, LeftButton, step.Action == ScriptAction.Down ? 1 : 0, 0);
                     break;
                 case ScriptAction.Key:
+                    ReleaseHeldKey();
                     X11.TestFakeKeyEvent(display, keycodes[next], 1, 0);
-                    X11.TestFakeKeyEvent(display, keycodes[next], 0, 0);
+                    heldKey = keycodes[next];
                     break;
                 case ScriptAction.Shot:
                     renderer.CaptureTo = step.Text;
@@ -124,8 +129,21 @@ internal sealed class InputScriptPlayer : IDisposable
         }
     }
 
+    private bool ReleaseHeldKey()
+    {
+        if (heldKey == 0 || display == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        X11.TestFakeKeyEvent(display, heldKey, 0, 0);
+        heldKey = 0;
+        return true;
+    }
+
     public void Dispose()
     {
+        ReleaseHeldKey();
         Close(display);
         display = IntPtr.Zero;
     }

@@ -15,11 +15,12 @@ namespace Snowdown.Bot;
 
 /// <summary>
 /// Walks a fresh game through every screen a player meets, in one play mode, and asks for a named screenshot of
-/// each: the loader, the start screen (where it picks the mode), the main menu, the settings, the level map fresh,
+/// each: the loader, the start screen (where it picks the mode), the main menu, the settings and their second page,
+/// the level map fresh,
 /// with a locked level and a Santa level pressed, the pre-level screen with an advert ready, the leaderboard, the
 /// advert's video, the reward wheel, the pre-level screen with no advert, the first level's popup, HUD, pickup
 /// banner and gun in hand, the results of a first win (a new best), a lost level with a hit and the quit-to-menu
-/// button, the map with progress, a win that is no new best and the final screen. Every press goes through the
+/// button, the map with progress, a win that is no new best, the first level's progress screen and the final screen. Every press goes through the
 /// play mode's own pointer (<see cref="BotHands"/>); the levels are played by the <see cref="AutoplayBot"/>.
 /// </summary>
 /// <remarks>
@@ -31,11 +32,11 @@ public sealed class GalleryTour : Component
     /// <summary>The pictures of one tour, in the order taken.</summary>
     public static readonly string[] ShotNames =
     [
-        "01-loader", "02-start-screen", "03-main-menu", "04-settings", "05-level-map", "06-level-map-locked-level",
+        "01-loader", "02-start-screen", "03-main-menu", "04-settings", "04-settings-more", "05-level-map", "06-level-map-locked-level",
         "07-level-map-santa-lock", "08-pre-level-advert-ready", "09-leaderboard", "10-advert-video", "11-reward-wheel",
         "12-pre-level-no-advert", "13-popup", "14-level-hud", "15-pickup-announcement", "16-floating-score",
         "17-gun-in-hand", "18-results-new-best", "19-hit", "20-quit-to-menu", "21-results-failed",
-        "22-level-map-progress", "23-results-win", "24-final",
+        "22-level-map-progress", "23-results-win", "24-progress", "25-final",
     ];
 
     // Frames drawn before a picture is taken: world canvases repaint and the view settles.
@@ -113,6 +114,11 @@ public sealed class GalleryTour : Component
         yield return Press(() => Find(0, "Settings"), () => Gui?.CurrentState == 7, "Settings");
         yield return MenuScreen(7);
         yield return Shot("04-settings");
+        yield return Press(() => Find(7, "More"), () => Gui?.CurrentState == MoreSettings, "More settings");
+        yield return MenuScreen(MoreSettings);
+        yield return Shot("04-settings-more");
+        yield return Press(() => Find(MoreSettings, "Back"), () => Gui?.CurrentState == 7, "Back from the second settings page");
+        yield return MenuScreen(7);
         yield return Press(() => Find(7, "Back"), () => Gui?.CurrentState == 0, "Back from the settings");
         yield return Press(() => Find(0, "Play"), () => Gui?.CurrentState == 1, "Play on the main menu");
         yield return MenuScreen(1);
@@ -174,14 +180,34 @@ public sealed class GalleryTour : Component
         yield return Results(4);
         yield return Shot(Gui?.postLevelNewHighScore is { ActiveInHierarchy: true } ? "23-results-new-best" : "23-results-win");
 
-        // The last level, started as "--level" starts one (the map has it locked), for the final screen.
+        // The first level's two wins on its progress screen, reached as a player reaches it: map, level, Progress.
         yield return Press(() => Find(4, "Menu"), () => Gui?.CurrentState == 0, "Menu on the results");
         yield return MenuScreen(0);
+        yield return Press(() => Find(0, "Play"), () => Gui?.CurrentState == 1, "Play for the progress screen");
+        yield return MenuScreen(1);
+        yield return Press(() => MapButton(0), () => Gui?.CurrentState == 2, "level 1 on the map for its progress");
+        yield return MenuScreen(2);
+        int progress = (Gui?.uiStates.Count ?? 0) - 1;
+        yield return Press(() => Find(2, "Progress"), () => Gui?.CurrentState == progress, "Progress on the pre-level screen");
+        yield return MenuScreen(progress);
+        yield return Wait(1f);
+        yield return Shot("24-progress");
+        yield return Press(() => Find(progress, "Back"), () => Gui?.CurrentState == 2, "Back from the progress screen");
+        yield return MenuScreen(2);
+        yield return Press(() => Find(2, "Back"), () => Gui?.CurrentState == 1, "Back from the pre-level screen");
+        yield return MenuScreen(1);
+        yield return Press(() => Find(1, "Back"), () => Gui?.CurrentState == 0, "Back from the map");
+        yield return MenuScreen(0);
+
+        // The last level, started as "--level" starts one (the map has it locked), for the final screen.
         yield return PlayLastLevel();
         yield return Results(3);
-        yield return Shot("24-final");
+        yield return Shot("25-final");
         Finish();
     }
+
+    // The settings' second page among the menu screens.
+    private const int MoreSettings = 8;
 
     private PlatformServices Services => World.Module<PlatformServices>();
 

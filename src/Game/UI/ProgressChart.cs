@@ -45,8 +45,17 @@ public sealed class ProgressChart : Component
     /// <summary>The goals' labels.</summary>
     public UiText? goal2Label, goal3Label;
 
-    /// <summary>The best run's parts, or what to do when there is none.</summary>
+    /// <summary>The best run's score, or what to do when there is none.</summary>
     public UiText? summary;
+
+    /// <summary>The best run's score by its parts (time, accuracy, parcels, enemies); empty when there is none.</summary>
+    public UiText? parts;
+
+    /// <summary>Room left clear inside the chart's area on its left and right, so no bar meets its rounded corners.</summary>
+    public const float Inset = 30f;
+
+    /// <summary>The goals' labels' size: their star marks on the left, the score flush right.</summary>
+    public static readonly Vector2 GoalLabelSize = new(270f, 50f);
 
     /// <summary>The highest score the chart's scale shows.</summary>
     public UiText? scaleTop;
@@ -103,7 +112,7 @@ public sealed class ProgressChart : Component
         // A round top a little over the highest bar or goal, so the goal lines never sit on the frame.
         float scale = RoundUp(top * 1.1f);
         Vector2 area = plot?.SizeDelta ?? new Vector2(1000f, 400f);
-        float slot = area.X / MaxBars;
+        float slot = (area.X - (2f * Inset)) / MaxBars;
         BarsShown = runs.Count - first;
         for (int b = 0; b < bars.Length; b++)
         {
@@ -117,7 +126,7 @@ public sealed class ProgressChart : Component
 
             RunRecord run = runs[i];
             float height = Math.Max(4f, area.Y * run.Score / scale);
-            RectTransform.Of(bar.SceneObject).Place(new Vector2(0f, 0f), new Vector2(slot * 0.7f, height), new Vector2((slot * (b + 0.5f)) - (slot * 0.35f), 0f));
+            RectTransform.Of(bar.SceneObject).Place(new Vector2(0f, 0f), new Vector2(slot * 0.7f, height), new Vector2(Inset + (slot * (b + 0.5f)) - (slot * 0.35f), 0f));
             bar.Color = run.Outcome switch
             {
                 RunOutcome.Won => WonColor,
@@ -126,8 +135,8 @@ public sealed class ProgressChart : Component
             };
         }
 
-        PlaceGoal(goal2Line, goal2Label, goal2, scale, area, "**");
-        PlaceGoal(goal3Line, goal3Label, goal3, scale, area, "***");
+        PlaceGoal(goal2Line, goal2Label, goal2, scale, area);
+        PlaceGoal(goal3Line, goal3Label, goal3, scale, area);
         if (scaleTop is not null)
         {
             scaleTop.text = ((int)scale).ToString("N0", CultureInfo.InvariantCulture);
@@ -146,20 +155,29 @@ public sealed class ProgressChart : Component
         {
             summary.text = best is null
                 ? Loc.Get(runs.Count == 0 ? "Progress-Empty-Key" : "Progress-No-Win-Key")
-                : string.Create(CultureInfo.InvariantCulture, $"{Loc.Get("Progress-Best-Key")}: {best.Score:N0}   {Loc.Get("Result-Time-Key")} {best.TimeBonus:N0}   {Loc.Get("Result-Accuracy-Key")} {best.AccuracyBonus:N0}   {Loc.Get("Result-Parcels-Key")} {best.ParcelPoints:N0}   {Loc.Get("Result-Enemies-Key")} {best.EnemyPoints:N0}");
+                : string.Create(CultureInfo.InvariantCulture, $"{Loc.Get("Progress-Best-Key")}: {best.Score:N0}");
+        }
+
+        if (parts is not null)
+        {
+            // A line of its own under the score, so it never wraps into the buttons below.
+            parts.text = best is null
+                ? string.Empty
+                : string.Create(CultureInfo.InvariantCulture, $"{Loc.Get("Result-Time-Key")} {best.TimeBonus:N0}   {Loc.Get("Result-Accuracy-Key")} {best.AccuracyBonus:N0}   {Loc.Get("Result-Parcels-Key")} {best.ParcelPoints:N0}   {Loc.Get("Result-Enemies-Key")} {best.EnemyPoints:N0}");
         }
 
         watchButton?.SceneObject.SetActive(hasBest && history.Watch is not null);
     }
 
-    private static void PlaceGoal(RectTransform? line, UiText? label, int goal, float scale, Vector2 area, string stars)
+    // The line across at the goal's height, and its label just right of the chart, level with it.
+    private static void PlaceGoal(RectTransform? line, UiText? label, int goal, float scale, Vector2 area)
     {
         float y = area.Y * goal / scale;
         line?.Place(new Vector2(0.5f, 0f), new Vector2(area.X, 5f), new Vector2(0f, y));
         if (label is not null)
         {
-            RectTransform.Of(label.SceneObject).Place(new Vector2(1f, 0f), new Vector2(220f, 50f), new Vector2(230f, y - 25f));
-            label.text = stars + " " + goal.ToString("N0", CultureInfo.InvariantCulture);
+            RectTransform.Of(label.SceneObject).Place(new Vector2(1f, 0f), GoalLabelSize, new Vector2(GoalLabelSize.X + 10f, y - (GoalLabelSize.Y / 2f)));
+            label.text = goal.ToString("N0", CultureInfo.InvariantCulture);
         }
     }
 
