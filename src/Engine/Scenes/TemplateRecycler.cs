@@ -73,6 +73,21 @@ internal sealed class TemplateRecycler
         destroyedThisFrame.Clear();
     }
 
+    /// <summary>How many copies of <paramref name="template"/> wait idle.</summary>
+    internal int IdleCountOf(SceneObject template) => idle.TryGetValue(template, out Stack<SceneObject>? stack) ? stack.Count : 0;
+
+    /// <summary>Keeps a copy made ahead, never placed nor woken, for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
+    internal void KeepAhead(SceneObject template, SceneObject copy)
+    {
+        if (!idle.TryGetValue(template, out Stack<SceneObject>? stack))
+        {
+            stack = new Stack<SceneObject>();
+            idle.Add(template, stack);
+        }
+
+        stack.Push(copy);
+    }
+
     /// <summary>Forgets every kept copy (a scene load builds new templates).</summary>
     internal void Clear()
     {
