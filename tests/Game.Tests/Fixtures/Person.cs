@@ -35,6 +35,24 @@ public sealed class Person
 
     public ScriptedInput Input => input;
 
+    /// <summary>The popup on view now (not already closing), if any.</summary>
+    public Snowdown.UI.HUDPopup? OpenPopup()
+    {
+        var popups = new List<Snowdown.UI.HUDPopup>();
+        host.World.FindAll(popups);
+        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
+    }
+
+    /// <summary>Reads each popup on view for a second and confirms it, as a player does, until none is left (at most <paramref name="most"/>).</summary>
+    public void DismissPopups(int most = 10)
+    {
+        for (int i = 0; i < most && OpenPopup() is { } popup; i++)
+        {
+            host.StepFrames(64);
+            Press(popup.buttonConfirm!);
+        }
+    }
+
     private bool HeadTracked => host.World.Vr.IsDevicePresent && host.World.Module<InputSystem>().MouseLook.Enabled;
 
     private Camera Camera => Camera.FindMain(host.World) ?? throw new InvalidOperationException("no main camera");

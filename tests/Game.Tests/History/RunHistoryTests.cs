@@ -35,7 +35,7 @@ public sealed class RunHistoryTests
             for (int frame = 0; frame < 64 * 300 && history.Endings == 0; frame++)
             {
                 g.Step();
-                if (frame % 64 == 0 && OpenPopup(g) is { } popup)
+                if (frame % 64 == 0 && person.OpenPopup() is { } popup)
                 {
                     person.Press(popup.buttonConfirm!);
                 }
@@ -60,13 +60,6 @@ public sealed class RunHistoryTests
         Assert.NotNull(db.ReplayOf(1, "last"));
         Assert.Null(db.ReplayOf(3, "best"));
         Assert.NotNull(db.ReplayOf(3, "last"));
-    }
-
-    private static Snowdown.UI.HUDPopup? OpenPopup(GameSceneHost g)
-    {
-        var popups = new System.Collections.Generic.List<Snowdown.UI.HUDPopup>();
-        g.World.FindAll(popups);
-        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
     }
 
     [Fact]

@@ -76,11 +76,7 @@ public class DesktopKeysTests
         var person = new Person(g);
         g.StartUp();
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 10 * Second));
-        for (int i = 0; i < 10 && OpenPopup(g) is { } popup; i++)
-        {
-            g.StepFrames(Second);
-            person.Press(popup.buttonConfirm!);
-        }
+        person.DismissPopups();
 
         var eye = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!.Transform;
         System.Numerics.Vector3 before = eye.Forward;
@@ -96,13 +92,6 @@ public class DesktopKeysTests
         person.Input.ReleaseButton("Fire1");
         g.StepFrames(Second);
         Assert.Equal(shots + 1, g.Game.DynamicData.waveData[2].shotsfired);
-    }
-
-    private static HUDPopup? OpenPopup(GameSceneHost g)
-    {
-        var popups = new System.Collections.Generic.List<HUDPopup>();
-        g.World.FindAll(popups);
-        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
     }
 
     [Fact]

@@ -123,11 +123,7 @@ public sealed class KeyBindingsTests
         var person = new Person(g);
         g.StartUp();
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 10 * Second));
-        for (int i = 0; i < 10 && OpenPopup(g) is { } popup; i++)
-        {
-            g.StepFrames(Second);
-            person.Press(popup.buttonConfirm!);
-        }
+        person.DismissPopups();
 
         g.StepFrames(Second);
         Snowdown.Player.PlayerControllers player = g.Game.playerControllers!;
@@ -143,12 +139,5 @@ public sealed class KeyBindingsTests
         g.StepFrames(3);
         Assert.False(player.ShieldIsActive, "the shield stayed up");
         Assert.Equal(shots, g.Game.DynamicData.waveData[2].shotsfired);
-    }
-
-    private static HUDPopup? OpenPopup(GameSceneHost g)
-    {
-        var popups = new List<HUDPopup>();
-        g.World.FindAll(popups);
-        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
     }
 }
