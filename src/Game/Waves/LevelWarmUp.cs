@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Runtime;
@@ -13,11 +14,11 @@ namespace Snowdown.Waves;
 /// </summary>
 internal static class LevelWarmUp
 {
-    /// <summary>Balls in flight at once, each side.</summary>
-    public const int Balls = 6;
+    /// <summary>Balls of one kind in flight at once (a snow gun's stream among them).</summary>
+    public const int Balls = 8;
 
     /// <summary>Effects and one-shot sounds of one kind at once.</summary>
-    public const int Effects = 4;
+    public const int Effects = 6;
 
     /// <summary>Ragdolls of one kind lying in the snow at once.</summary>
     public const int Ragdolls = 3;
@@ -25,6 +26,16 @@ internal static class LevelWarmUp
     public static void Run(World world, Game game, SpawnManager.Wave wave)
     {
         Ball(world, game.m_snowball);
+
+        // The guns wait on the player's hand, switched off until a pickup hands one over.
+        var guns = new List<Gun>();
+        world.FindAll(guns, includeInactive: true);
+        foreach (Gun gun in guns)
+        {
+            Ball(world, gun.m_bullet);
+            world.Prewarm(gun.m_muzzleFX, Effects);
+        }
+
         world.Prewarm(game.freezeFX, Effects);
         world.Prewarm(game.iceshatterFX, Effects);
         foreach (SpawnManager.SpawnPoint point in wave.spawnPoints)
