@@ -93,4 +93,7 @@ public sealed class LaunchOptions
     /// saved to <see cref="ScreenshotPath"/> as it happens; null = a normal start.
     /// </summary>
     public string? Showcase { get; init; }
+
+    /// <summary>After <see cref="Frames"/>: time the renderer against a bare raylib replay of one frame's draws, and print both.</summary>
+    public bool RenderAnchor { get; init; }
 }

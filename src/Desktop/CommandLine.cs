@@ -30,6 +30,8 @@ public static class CommandLine
           --audio-out FILE.wav           record what would be heard into a 44.1 kHz WAV file, one
                                          frame's worth per frame (in place of the speakers; works headless)
           --stats                        print frame-time, draw-call and allocation figures at exit
+          --render-anchor                after the run's frames, time the renderer against a bare
+                                         raylib replay of the same frame's draws (a developer's tool)
                                          (windowed runs are then uncapped, to measure the real cost)
           --autoplay                     a bot plays (with --level N it plays level N), through the
                                          same controls a player uses; the log records the outcome,
@@ -65,6 +67,7 @@ public static class CommandLine
         string? dataDir = null, screenshot = null, levelsFile = null, inputScript = null, audioOut = null, showcase = null;
         string? gallery = null;
         bool sizeGiven = false;
+        bool renderAnchor = false;
         int? replayLevel = null;
         string? replayFile = null, exportReplay = null, exportHistory = null;
         for (int i = 0; i < args.Length; i++)
@@ -92,6 +95,9 @@ public static class CommandLine
                     break;
                 case "--stats":
                     stats = true;
+                    break;
+                case "--render-anchor":
+                    renderAnchor = true;
                     break;
                 case "--autoplay":
                     autoplay = true;
@@ -195,6 +201,11 @@ public static class CommandLine
             }
         }
 
+        if (renderAnchor && (headless || frames == 0))
+        {
+            return Fail("--render-anchor times the window's renderer after --frames N; it cannot be combined with --headless");
+        }
+
         if (screenshot != null && frames == 0 && showcase == null)
         {
             return Fail("--screenshot needs --frames N (the last of the N frames is saved)");
@@ -269,6 +280,7 @@ public static class CommandLine
             Showcase = showcase,
             GalleryDirectory = gallery,
             SizeGiven = sizeGiven,
+            RenderAnchor = renderAnchor,
         });
     }
 

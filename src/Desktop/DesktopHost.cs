@@ -244,7 +244,7 @@ public static class DesktopHost
         // PERF: no multisampling: on Mesa's software renderer (CI, Xvfb) 4x MSAA costs half the frame rate, and the
         // flat-shaded low-poly look holds up without it.
         Raylib_cs.ConfigFlags flags = Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.HighDpiWindow;
-        if (!options.Stats)
+        if (!options.Stats && !options.RenderAnchor)
         {
             flags |= Raylib_cs.ConfigFlags.VSyncHint;
         }
@@ -261,7 +261,7 @@ public static class DesktopHost
 
         SetWindowMinSize(320, 240);
         SetExitKey(Raylib_cs.KeyboardKey.Null);
-        if (!options.Stats)
+        if (!options.Stats && !options.RenderAnchor)
         {
             // Xvfb and some drivers ignore vsync; cap the loop at the monitor's rate so it never spins.
             int rate = GetMonitorRefreshRate(GetCurrentMonitor());
@@ -344,7 +344,8 @@ public static class DesktopHost
             frames++;
             double interval = clock.Tick();
             stats.Add(interval, work, renderer.DrawCalls, allocated, phase.AfterFrame(interval));
-            delta = (float)interval;
+            // The render anchor compares like with like: every run reaches the same moment of play.
+            delta = options.RenderAnchor ? HeadlessHost.DefaultDelta : (float)interval;
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene drawn");
@@ -354,6 +355,11 @@ public static class DesktopHost
         }
 
         stats.Levels = phase.Levels;
+        if (options.RenderAnchor && !world.Application.QuitRequested)
+        {
+            Console.WriteLine(RenderAnchor.Measure(world, renderer));
+        }
+
         int code = Finish(world, options, stats, frames, renderer);
         renderer.Dispose();
         (audio as IDisposable)?.Dispose();

@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--gallery", "pics", "--headless")]
     [InlineData("--gallery", "pics", "--autoplay")]
     [InlineData("--gallery", "pics", "--level", "2")]
+    [InlineData("--render-anchor")]
+    [InlineData("--render-anchor", "--headless", "--frames", "5")]
     public void A_bad_command_line_gives_one_error_line(params string[] args)
     {
         CommandLineResult result = CommandLine.Parse(args);
@@ -58,6 +60,7 @@ public sealed class CommandLineTests
         [
             "--mode", "vr", "--level=4", "--seed", "-7", "--size", "800x600", "--fullscreen", "--data-dir", "/tmp/x",
             "--frames", "30", "--screenshot", "shot.png", "--stats", "--levels-file", "try.json", "--input-script", "steps.txt", "--audio-out", "run.wav",
+            "--render-anchor",
         ]).Options!;
 
         Assert.Equal(3, o.PlayMode);
@@ -73,6 +76,7 @@ public sealed class CommandLineTests
         Assert.True(o.Stats);
         Assert.Equal("steps.txt", o.InputScriptPath);
         Assert.False(o.Headless);
+        Assert.True(o.RenderAnchor);
     }
 
     [Theory]

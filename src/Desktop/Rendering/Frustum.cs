@@ -25,14 +25,6 @@ internal struct Frustum
         };
     }
 
-    /// <summary>Only the near plane: everything in front of the eye passes (stereo views, whose eyes see wider than the camera).</summary>
-    public static Frustum InFrontOf(Vector3 eye, Vector3 forward)
-    {
-        var n = new Vector4(forward, -Vector3.Dot(forward, eye));
-        var open = new Vector4(0f, 0f, 0f, 1f);
-        return new Frustum { left = open, right = open, bottom = open, top = open, near = n, far = open };
-    }
-
     /// <summary>Whether a sphere may be visible.</summary>
     public readonly bool Intersects(Vector3 center, float radius) =>
         Distance(left, center) >= -radius && Distance(right, center) >= -radius && Distance(bottom, center) >= -radius

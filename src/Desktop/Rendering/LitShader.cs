@@ -61,6 +61,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public RlShader Shader { get; }
 
+    /// <summary>The sun, ambient, fog and eye last set, as the shader holds them.</summary>
+    public LitEnvironment Environment { get; private set; }
+
+    /// <summary>The surface of the last <see cref="SetSurface"/>, as the shader holds it.</summary>
+    public LitSurface Surface { get; private set; }
+
     /// <summary>The material every batch draws with (its colour and textures are set per batch).</summary>
     public RlMaterial Material => material;
 
@@ -82,6 +88,8 @@ internal sealed unsafe class LitShader : IDisposable
         };
         SetShaderValue(Shader, locFog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), Uniform.Vec4);
         SetShaderValue(Shader, locEye, eye, Uniform.Vec3);
+        Environment = new LitEnvironment(settings.SunDirection, sun, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientEquatorColor),
+            Rgb(settings.AmbientGroundColor), Rgb(settings.FogColor), new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), eye);
     }
 
     /// <summary>Binds the world's named shader values to same-named uniforms, when they changed.</summary>
@@ -178,6 +186,8 @@ internal sealed unsafe class LitShader : IDisposable
             lightmapScaleOffset = lightmapUv;
             SetShaderValue(Shader, locLightmapUv, lightmapUv, Uniform.Vec4);
         }
+
+        Surface = new LitSurface(ToRl(c), texture, lightmap, kind, uv, glow, textured, lm, lightmapScaleOffset);
     }
 
     public void Dispose()
@@ -206,3 +216,9 @@ internal sealed unsafe class LitShader : IDisposable
         return loc;
     }
 }
+
+/// <summary>The lit shader's per-camera uniforms.</summary>
+internal readonly record struct LitEnvironment(Vector3 SunDirection, Vector3 Sun, Vector3 Sky, Vector3 Equator, Vector3 Ground, Vector3 FogColor, Vector4 Fog, Vector3 Eye);
+
+/// <summary>The lit shader's per-draw uniforms and textures.</summary>
+internal readonly record struct LitSurface(Raylib_cs.Color Color, RlTexture Texture, RlTexture Lightmap, int Shading, Vector4 Uv, Vector3 Emission, int UseTexture, int UseLightmap, Vector4 LightmapUv);

@@ -63,6 +63,32 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>How many times world-space canvases were repainted into their textures.</summary>
     public int CanvasRepaints => worldCanvases.Repaints;
 
+    /// <summary>Draws the next frame as <see cref="Render"/> does, and returns its scene draws as raylib received them.</summary>
+    internal DrawRecording Capture(World world)
+    {
+        var recording = new DrawRecording();
+        scene.Recording = recording;
+        Render(world);
+        scene.Recording = null;
+        return recording;
+    }
+
+    /// <summary>While set, the scene draws of every frame rendered are written here (a developer's capture).</summary>
+    internal DrawRecording? Recording
+    {
+        get => scene.Recording;
+        set => scene.Recording = value;
+    }
+
+    /// <summary>Draws a frame as <see cref="Render"/> does, but its scene's meshes, shadows and particles from <paramref name="bare"/>.</summary>
+    internal void RenderBare(World world, BareReplay bare)
+    {
+        bare.BeginFrame();
+        scene.Bare = bare;
+        Render(world);
+        scene.Bare = null;
+    }
+
     /// <inheritdoc />
     public void Render(World world)
     {
@@ -166,7 +192,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(Math.Max(1e-3f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane));
         stereo.BeginStereo();
         BeginMode3D(ToRaylib(camera, eye, rotation));
-        scene.Draw(world, camera, eye, rotation, Frustum.InFrontOf(eye, Vector3.Transform(-Vector3.UnitZ, rotation)), worldCanvases, reticle: true);
+        scene.Draw(world, camera, eye, rotation, stereo.BothEyes(eye, rotation, Math.Max(camera.NearClipPlane + 0.01f, camera.FarClipPlane)), worldCanvases, reticle: true);
         EndMode3D();
         stereo.EndStereo();
         EndTextureMode();

@@ -38,6 +38,7 @@ internal sealed class SceneDrawer : IDisposable
     private Blob[] blobs = new Blob[128];
     private int transparentCount, singleCount, blobCount;
     private long frame;
+    private RecordedPass? pass;
 
     public SceneDrawer(GpuCache gpu, LitShader lit, FontAtlas font)
     {
@@ -57,6 +58,12 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Instanced and single draws, particle systems, texts and panels submitted since the last reset.</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>While set, every camera pass's scene draws are also written here (a developer's capture).</summary>
+    public DrawRecording? Recording { get; set; }
+
+    /// <summary>While set, the scene's meshes, shadows and particles come from this replay instead of the world.</summary>
+    public BareReplay? Bare { get; set; }
+
     private RlTexture BlobTexture { get; }
 
     private RlTexture DotTexture { get; }
@@ -66,22 +73,39 @@ internal sealed class SceneDrawer : IDisposable
     {
         frame = world.Time.FrameCount;
         RenderRegistry registry = world.Module<RenderRegistry>();
-        lit.SetEnvironment(world.Module<RenderSettings>(), eye);
-        lit.SetGlobals(world.FindModule<ShaderGlobals>());
-        Collect(registry, camera, eye, frustum, world.FindModule<Lightmaps>());
-        // PERF: opaque surfaces skip blending, which the software rasteriser pays for on every pixel.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        DrawOpaque();
-        Rlgl.EnableColorBlend();
-        DrawBlobs();
+        if (Bare != null)
+        {
+            Bare.DrawOpaque();
+        }
+        else
+        {
+            lit.SetEnvironment(world.Module<RenderSettings>(), eye);
+            lit.SetGlobals(world.FindModule<ShaderGlobals>());
+            pass = Recording?.BeginPass(lit.Environment);
+            Collect(registry, camera, eye, frustum, world.FindModule<Lightmaps>());
+            // PERF: opaque surfaces skip blending, which the software rasteriser pays for on every pixel.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawOpaque();
+            Rlgl.EnableColorBlend();
+            DrawBlobs();
+        }
+
         EventSystem? events = world.FindModule<EventSystem>();
         DrawCalls += canvases.DrawPanels(events, frustum, camera, eye, headLocked: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawTexts(registry, camera, frustum);
-        DrawTransparent();
-        DrawParticles(registry, camera, rotation);
+        if (Bare != null)
+        {
+            Bare.DrawTransparent();
+        }
+        else
+        {
+            DrawTransparent();
+            DrawParticles(registry, camera, rotation);
+            pass = null;
+        }
 
         // The head-locked HUD lies over the whole view, like an overlay drawn for each eye.
         Rlgl.DrawRenderBatchActive();
@@ -290,6 +314,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             DrawMeshInstanced(mesh, lit.Material, b.Matrices, b.Count);
+            pass?.Opaque.Add(new RecordedDraw(mesh, lit.Surface, b.Material.DoubleSided, b.Matrices[..b.Count]));
             if (b.Material.DoubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -306,6 +331,7 @@ internal sealed class SceneDrawer : IDisposable
                 lit.SetSurface(item.Material, gpu.GetTexture(item.Material.MainTexture), gpu.GetTexture(item.Lightmap), true, item.LightmapScaleOffset);
                 one[0] = Matrix4x4.Transpose(item.World);
                 DrawMeshInstanced(mesh, lit.Material, one, 1);
+                pass?.Opaque.Add(new RecordedDraw(mesh, lit.Surface, false, [one[0]]));
                 DrawCalls++;
             }
 
@@ -334,6 +360,7 @@ internal sealed class SceneDrawer : IDisposable
                 }
 
                 DrawMeshInstanced(mesh, lit.Material, one, 1);
+                pass?.Transparent.Add(new RecordedDraw(mesh, lit.Surface, item.Material.DoubleSided, [one[0]]));
                 if (item.Material.DoubleSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -358,6 +385,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetTexture(BlobTexture.Id);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         float y = ShadowPlane + 0.015f;
+        pass?.Blobs.BeginRun(BlobTexture.Id);
         for (int i = 0; i < blobCount; i++)
         {
             Blob b = blobs[i];
@@ -370,6 +398,14 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.Vertex3f(b.Center.X + b.Radius.X, y, b.Center.Y + b.Radius.Y);
             Rlgl.TexCoord2f(1f, 0f);
             Rlgl.Vertex3f(b.Center.X + b.Radius.X, y, b.Center.Y - b.Radius.Y);
+            if (pass != null)
+            {
+                var c = new Raylib_cs.Color((byte)40, (byte)60, (byte)110, (byte)(b.Strength * 110f));
+                pass.Blobs.Add(new Vector3(b.Center.X - b.Radius.X, y, b.Center.Y - b.Radius.Y), 0f, 0f, c);
+                pass.Blobs.Add(new Vector3(b.Center.X - b.Radius.X, y, b.Center.Y + b.Radius.Y), 0f, 1f, c);
+                pass.Blobs.Add(new Vector3(b.Center.X + b.Radius.X, y, b.Center.Y + b.Radius.Y), 1f, 1f, c);
+                pass.Blobs.Add(new Vector3(b.Center.X + b.Radius.X, y, b.Center.Y - b.Radius.Y), 1f, 0f, c);
+            }
         }
 
         Rlgl.End();
@@ -399,6 +435,7 @@ internal sealed class SceneDrawer : IDisposable
             RlTexture texture = material?.MainTexture != null ? gpu.GetTexture(material.MainTexture) : DotTexture;
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+            pass?.Particles.BeginRun(texture.Id);
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly Particle p = ref particles[i];
@@ -418,6 +455,14 @@ internal sealed class SceneDrawer : IDisposable
                 Vertex(at - r - u, 0f, 1f);
                 Vertex(at + r - u, 1f, 1f);
                 Vertex(at + r + u, 1f, 0f);
+                if (pass != null)
+                {
+                    var c = new Raylib_cs.Color(Color.ToByte(col.R), Color.ToByte(col.G), Color.ToByte(col.B), Color.ToByte(col.A));
+                    pass.Particles.Add(at - r + u, 0f, 0f, c);
+                    pass.Particles.Add(at - r - u, 0f, 1f, c);
+                    pass.Particles.Add(at + r - u, 1f, 1f, c);
+                    pass.Particles.Add(at + r + u, 1f, 0f, c);
+                }
             }
 
             Rlgl.End();

@@ -15,6 +15,7 @@ internal sealed unsafe class StereoView : IDisposable
 {
     private static readonly Vector4 Warp = new(1f, 0.22f, 0.24f, 0f);
     private static readonly Vector4 Chroma = new(0.996f, -0.004f, 1.014f, 0f);
+    private const float ScreenWidth = 0.133f, EyeToScreen = 0.041f, LensSeparation = 0.064f, Interpupillary = 0.064f;
     private readonly RlShader distort;
     private Raylib_cs.VrStereoConfig config;
     private RlRenderTexture eyes;
@@ -42,11 +43,11 @@ internal sealed unsafe class StereoView : IDisposable
         {
             HResolution = width,
             VResolution = height,
-            HScreenSize = 0.133f,
-            VScreenSize = 0.133f * height / width,
-            EyeToScreenDistance = 0.041f,
-            LensSeparationDistance = 0.064f,
-            InterpupillaryDistance = 0.064f,
+            HScreenSize = ScreenWidth,
+            VScreenSize = ScreenWidth * height / width,
+            EyeToScreenDistance = EyeToScreen,
+            LensSeparationDistance = LensSeparation,
+            InterpupillaryDistance = Interpupillary,
         };
         for (int i = 0; i < 4; i++)
         {
@@ -67,6 +68,32 @@ internal sealed unsafe class StereoView : IDisposable
         SetTextureFilter(eyes.Texture, Raylib_cs.TextureFilter.Bilinear);
         loaded = true;
         return eyes;
+    }
+
+    /// <summary>
+    /// One frustum holding what either eye sees, for the head at <paramref name="head"/> turned by
+    /// <paramref name="rotation"/>: raylib gives each eye the vertical field of the screen's height over the
+    /// eye-to-screen distance, widened by the lens distortion's scale at the lens's edge, half the texture's width, a
+    /// projection shifted sideways by the lens offset, and puts the eyes half the interpupillary distance either side.
+    /// Slightly wider than both, never narrower.
+    /// </summary>
+    public Frustum BothEyes(Vector3 head, Quaternion rotation, float far)
+    {
+        float width = eyes.Texture.Width, height = eyes.Texture.Height;
+        float lensShift = ((ScreenWidth * 0.25f) - (LensSeparation * 0.5f)) / ScreenWidth;
+        float radius = MathF.Abs(-1f - (4f * lensShift)), r2 = radius * radius;
+        float distortion = Warp.X + (Warp.Y * r2) + (Warp.Z * r2 * r2) + (Warp.W * r2 * r2 * r2);
+        float tanY = ScreenWidth * height / width * 0.5f * distortion / EyeToScreen * 1.02f;
+        float tanX = (1f + MathF.Abs(4f * lensShift)) * (width * 0.5f / height) * tanY * 1.02f;
+
+        // The apex steps back until the one frustum holds both eyes' apexes.
+        float back = Interpupillary * 0.5f / tanX;
+        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 apex = head - (forward * back);
+        const float near = 0.01f;
+        Matrix4x4 view = Matrix4x4.CreateLookAt(apex, apex + forward, up);
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveOffCenter(-tanX * near, tanX * near, -tanY * near, tanY * near, near, far + back);
+        return Frustum.FromViewProjection(view * projection);
     }
 
     /// <summary>Every draw until <see cref="EndStereo"/> renders once per eye.</summary>
