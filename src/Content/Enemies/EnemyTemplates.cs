@@ -159,6 +159,8 @@ public sealed class EnemyTemplates
     // Arming twice (the player's content arms the same kit) changes nothing.
     private void ArmProjectile(SceneObject template, int size, SceneObject deathEffect)
     {
+        // Thrown and forgotten, as the player's: nobody keeps a ball once it is gone, so its copies serve the next throws.
+        template.Recyclable = true;
         Snowball ball = template.GetComponent<Snowball>() ?? template.AddComponent<Snowball>();
         ball.size = size;
         ball.m_deathEffect = deathEffect;
@@ -172,6 +174,9 @@ public sealed class EnemyTemplates
         source.Clip = SoundRecipes.Build(name);
         source.PlayOnAwake = true;
         t.AddComponent<DestroyAfter>().seconds = source.Clip.Length + 0.1f;
+
+        // Played and forgotten: a finished copy serves the next shout.
+        t.Recyclable = true;
         return t;
     }
 

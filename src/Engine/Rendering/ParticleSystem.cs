@@ -300,6 +300,10 @@ public sealed class ParticleSystem : Behaviour
         count = 0;
     }
 
+    /// <summary>Leaves a buffer and a random source of this emitter's size in the pool, for a copy made ahead of play.</summary>
+    internal void ReserveBuffers() =>
+        World.Module<RenderRegistry>().ParticleBuffers.Return(new Particle[maxParticles], new Rng(0));
+
     private void EnsureReady()
     {
         ParticleBufferPool pool = World.Module<RenderRegistry>().ParticleBuffers;

@@ -15,7 +15,10 @@ internal static class MethodCache
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Cache = new();
 
     internal static Action<Component>? Find(Type type, string method) =>
-        Cache.GetOrAdd((type, method), static key => Compile(key.Item1, key.Item2));
+        // Looked up before GetOrAdd: its factory argument is a delegate made on first use, so even a call that
+        // finds its operation would allocate once.
+        Cache.TryGetValue((type, method), out Action<Component>? found) ? found
+            : Cache.GetOrAdd((type, method), static key => Compile(key.Item1, key.Item2));
 
     private static Action<Component>? Compile(Type type, string name)
     {

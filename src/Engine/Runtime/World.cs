@@ -157,6 +157,28 @@ public sealed class World : IDisposable
         return copy;
     }
 
+    /// <summary>
+    /// Makes copies of a <see cref="SceneObject.Recyclable"/> template ahead, until <paramref name="count"/> wait
+    /// idle, so the first copies in play cost nothing: they are made but never placed or woken (no game step runs,
+    /// no random number is drawn), and the next <c>Instantiate</c> calls take them as they take destroyed copies.
+    /// Other templates are left alone. Call it while loading, e.g. at a level's start.
+    /// </summary>
+    public void Prewarm(SceneObject? template, int count)
+    {
+        if (template == null || !template.Recyclable || template.IsDestroyed)
+        {
+            return;
+        }
+
+        for (int i = Recycler.IdleCountOf(template); i < count; i++)
+        {
+            SceneObject copy = TemplateCloner.Clone(template, this);
+            copy.recycleTemplate = template;
+            ReserveParticleBuffers(copy);
+            Recycler.KeepAhead(template, copy);
+        }
+    }
+
     /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/>, keeping its local placement relative to the parent.</summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null)
     {
@@ -355,6 +377,23 @@ public sealed class World : IDisposable
         SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? TemplateCloner.Clone(template, this);
         copy.recycleTemplate = template;
         return copy;
+    }
+
+    // A copy made ahead brings its emitters' buffers along, as a destroyed copy leaves them behind.
+    private static void ReserveParticleBuffers(SceneObject copy)
+    {
+        for (int i = 0; i < copy.components.Count; i++)
+        {
+            if (copy.components[i] is Rendering.ParticleSystem emitter)
+            {
+                emitter.ReserveBuffers();
+            }
+        }
+
+        for (int i = 0; i < copy.Transform.ChildCount; i++)
+        {
+            ReserveParticleBuffers(copy.Transform.GetChild(i).SceneObject);
+        }
     }
 
     private void Place(SceneObject copy, Transform? parent)

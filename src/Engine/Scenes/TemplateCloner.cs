@@ -22,7 +22,7 @@ internal static class TemplateCloner
     private static readonly Func<object, object> ShallowCopy =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    private static readonly ConcurrentDictionary<Type, Type> ListElements = new();
+    private static readonly ConcurrentDictionary<Type, ListFiller> ListFillers = new();
 
     internal static SceneObject Clone(SceneObject template, World world)
     {
@@ -167,18 +167,84 @@ internal static class TemplateCloner
 
     private static IList CopyList(IList source, Dictionary<object, object> map)
     {
-        Type listType = source.GetType();
-        var copy = (IList)Activator.CreateInstance(listType, source.Count)!;
+        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
         map[source] = copy;
-        Type element = ListElements.GetOrAdd(listType, static t => t.GetGenericArguments()[0]);
-        bool remapItems = !element.IsValueType && element != typeof(string);
-        for (int i = 0; i < source.Count; i++)
+        FillList(source, copy, map);
+        return copy;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="target"/> (a list of the same type) hold what <paramref name="source"/> holds, with
+    /// references inside the template redirected through <paramref name="map"/>; no garbage once its capacity suffices.
+    /// </summary>
+    internal static void FillList(IList source, IList target, Dictionary<object, object> map)
+    {
+        Type listType = source.GetType();
+        ListFiller filler = ListFillers.GetOrAdd(listType, static t => new ListFiller(t));
+        filler.Fill(source, target);
+        if (filler.RemapItems)
         {
-            object? item = source[i];
-            copy.Add(remapItems && item != null ? MapValue(item, map) : item);
+            for (int i = 0; i < target.Count; i++)
+            {
+                object? item = target[i];
+                if (item != null)
+                {
+                    object? mapped = MapValue(item, map);
+                    if (!ReferenceEquals(mapped, item))
+                    {
+                        target[i] = mapped;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before a recycled copy is reset: each list of <paramref name="reused"/> that its template's
+    /// <paramref name="original"/> has a list of the same type for is kept, to be refilled (into
+    /// <paramref name="refills"/>) instead of copied anew; <paramref name="map"/> then redirects the template's list to it.
+    /// </summary>
+    internal static void KeepLists(object original, object reused, Dictionary<object, object> map, List<(IList Source, IList Target)> refills)
+    {
+        foreach (FieldPlan plan in PlanOf(original.GetType()))
+        {
+            if (plan.Kind != FieldKind.Map || plan.Field.GetValue(original) is not IList source || !IsList(source)
+                || plan.Field.GetValue(reused) is not IList kept || kept.GetType() != source.GetType()
+                || ReferenceEquals(kept, source) || map.ContainsKey(source))
+            {
+                continue;
+            }
+
+            map[source] = kept;
+            refills.Add((source, kept));
+        }
+    }
+
+    /// <summary>Whether <paramref name="value"/> is a <see cref="List{T}"/>, the container a recycled copy can refill in place.</summary>
+    internal static bool IsList(object value) => value is IList && IsGeneric(value.GetType(), typeof(List<>));
+
+    // Clear and AddRange through the list's own type: through IList, each value-type item would be boxed.
+    private sealed class ListFiller
+    {
+        private static readonly MethodInfo FillOpen = typeof(ListFiller).GetMethod(nameof(FillTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+        internal ListFiller(Type listType)
+        {
+            Type element = listType.GetGenericArguments()[0];
+            RemapItems = !element.IsValueType && element != typeof(string);
+            Fill = FillOpen.MakeGenericMethod(element).CreateDelegate<Action<IList, IList>>();
         }
 
-        return copy;
+        internal bool RemapItems { get; }
+
+        internal Action<IList, IList> Fill { get; }
+
+        private static void FillTyped<T>(IList source, IList target)
+        {
+            var to = (List<T>)target;
+            to.Clear();
+            to.AddRange((List<T>)source);
+        }
     }
 
     private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;

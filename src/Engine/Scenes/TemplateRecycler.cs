@@ -25,6 +25,7 @@ internal sealed class TemplateRecycler
 
     private readonly Dictionary<SceneObject, Stack<SceneObject>> idle = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> destroyedThisFrame = new();
+    private readonly List<(System.Collections.IList Source, System.Collections.IList Target)> refills = new();
 
     /// <summary>Idle copies of all templates, for tests and diagnostics.</summary>
     internal int IdleCount
@@ -72,6 +73,21 @@ internal sealed class TemplateRecycler
         destroyedThisFrame.Clear();
     }
 
+    /// <summary>How many copies of <paramref name="template"/> wait idle.</summary>
+    internal int IdleCountOf(SceneObject template) => idle.TryGetValue(template, out Stack<SceneObject>? stack) ? stack.Count : 0;
+
+    /// <summary>Keeps a copy made ahead, never placed nor woken, for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
+    internal void KeepAhead(SceneObject template, SceneObject copy)
+    {
+        if (!idle.TryGetValue(template, out Stack<SceneObject>? stack))
+        {
+            stack = new Stack<SceneObject>();
+            idle.Add(template, stack);
+        }
+
+        stack.Push(copy);
+    }
+
     /// <summary>Forgets every kept copy (a scene load builds new templates).</summary>
     internal void Clear()
     {
@@ -89,7 +105,14 @@ internal sealed class TemplateRecycler
 
         try
         {
-            Reset(template, copy, map, pairs);
+            Reset(template, copy, map, pairs, refills);
+
+            // The copy's own lists take the template's items again: a reuse that made new lists would make garbage.
+            for (int i = 0; i < refills.Count; i++)
+            {
+                TemplateCloner.FillList(refills[i].Source, refills[i].Target, map);
+            }
+
             for (int i = 0; i < pairs.Count; i++)
             {
                 TemplateCloner.Remap(pairs[i].Copy, pairs[i].Original.GetType(), map);
@@ -99,6 +122,7 @@ internal sealed class TemplateRecycler
         {
             map.Clear();
             pairs.Clear();
+            refills.Clear();
         }
 
         copy.recycleTemplate = template;
@@ -132,7 +156,9 @@ internal sealed class TemplateRecycler
         return true;
     }
 
-    private static void Reset(SceneObject source, SceneObject copy, Dictionary<object, object> map, List<(Component Original, Component Copy)> pairs)
+    private static void Reset(
+        SceneObject source, SceneObject copy, Dictionary<object, object> map, List<(Component Original, Component Copy)> pairs,
+        List<(System.Collections.IList Source, System.Collections.IList Target)> refills)
     {
         copy.Name = source.Name;
         copy.Layer = source.Layer;
@@ -148,6 +174,7 @@ internal sealed class TemplateRecycler
         {
             Component original = source.components[i];
             Component reused = copy.components[i];
+            TemplateCloner.KeepLists(original, reused, map, refills);
             CopierOf(original.GetType())(original, reused);
             reused.Bind(copy);
             map[original] = reused;
@@ -156,7 +183,7 @@ internal sealed class TemplateRecycler
 
         for (int i = 0; i < source.Transform.ChildCount; i++)
         {
-            Reset(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, map, pairs);
+            Reset(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, map, pairs, refills);
         }
     }
 

@@ -16,7 +16,10 @@ internal static class ArgumentMethodCache<T>
     private static readonly ConcurrentDictionary<(Type, string), Action<Component, T>?> Cache = new();
 
     internal static Action<Component, T>? Find(Type type, string method) =>
-        Cache.GetOrAdd((type, method), static key => Compile(key.Item1, key.Item2));
+        // Looked up before GetOrAdd: its factory argument is a delegate made on first use, so even a call that
+        // finds its operation would allocate once.
+        Cache.TryGetValue((type, method), out Action<Component, T>? found) ? found
+            : Cache.GetOrAdd((type, method), static key => Compile(key.Item1, key.Item2));
 
     private static Action<Component, T>? Compile(Type type, string name)
     {

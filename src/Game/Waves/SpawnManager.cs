@@ -67,6 +67,7 @@ public sealed partial class SpawnManager : Component
         Game game = Game.instance!;
         currentWaveIndex = game.DynamicData.levelIndex;
         currentWave = waves[currentWaveIndex];
+        LevelWarmUp.Run(World, game, currentWave);
         game.InitPlayerWaveData();
         currentWave.nextSpawnerIndex = 0;
         game.Analytics.LevelStart(currentWaveIndex, string.Empty, null);

@@ -25,6 +25,7 @@ public sealed class TemplateRecyclingTests
         used.Health = 1;
         used.Enabled = false;
         used.Parts.Add(outsider.Transform);
+        List<Transform> parts = used.Parts;
         first.Transform.Find("spark")!.LocalPosition = new Vector3(9f, 9f, 9f);
         host.World.Destroy(first);
         host.Step();
@@ -42,6 +43,7 @@ public sealed class TemplateRecyclingTests
         Assert.NotNull(fresh.Runtime);
         Assert.Same(second.Transform.Find("spark"), fresh.Spark);
         Assert.Equal([second.Transform.Find("spark")!], fresh.Parts);
+        Assert.Same(parts, fresh.Parts); // refilled in place: a reuse makes no new lists
         Assert.Equal(new Vector3(1f, 2f, 3f), second.Transform.Position);
         Assert.Equal(new Vector3(0f, 1f, 0f), fresh.Spark!.LocalPosition);
 
@@ -112,6 +114,43 @@ public sealed class TemplateRecyclingTests
         Assert.NotSame(first, second);
         Assert.NotNull(second.Transform.Find("spark"));
         Assert.Equal(5, second.GetComponent<Charge>()!.Health);
+    }
+
+    [Fact]
+    public void Copies_made_ahead_are_taken_by_the_next_copies_and_wake_only_then()
+    {
+        using HeadlessHost host = TestWorlds.Empty();
+        using HeadlessHost unwarmed = TestWorlds.Empty();
+        SceneObject template = Puff(recyclable: true);
+        SceneObject plain = Puff(recyclable: false);
+
+        host.World.Prewarm(template, 2);
+        host.World.Prewarm(template, 2); // already two idle: none more
+        host.World.Prewarm(plain, 2); // not reusable: nothing made
+        Assert.Equal(2, host.World.Recycler.IdleCount);
+        var found = new List<Charge>();
+        host.World.FindAll(found, includeInactive: true);
+        Assert.Empty(found);
+
+        // Nothing ran and nothing was drawn while making them: the world plays on as one that made none.
+        Assert.Equal(unwarmed.World.Random.Range(0, 1_000_000), host.World.Random.Range(0, 1_000_000));
+
+        SceneObject a = host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject b = host.World.Instantiate(template, Vector3.One, Quaternion.Identity);
+        Assert.Equal(0, host.World.Recycler.IdleCount);
+        Assert.NotSame(a, b);
+        foreach (SceneObject copy in new[] { a, b })
+        {
+            Charge charge = copy.GetComponent<Charge>()!;
+            Assert.True(copy.ActiveInHierarchy);
+            Assert.Equal(1, charge.Awakes);
+            Assert.Equal(5, charge.Health);
+            Assert.Same(copy.Transform.Find("spark"), charge.Spark);
+            Assert.Equal([copy.Transform.Find("spark")!], charge.Parts);
+        }
+
+        host.StepFrames(2);
+        Assert.Equal(2, a.GetComponent<Charge>()!.Updates);
     }
 
     private static SceneObject Puff(bool recyclable)
