@@ -390,19 +390,7 @@ public sealed class AutoplayBot : Component
         }
 
         buttons ??= new List<Button>();
-        gui.uiStates[screen].GetComponentsInChildren(buttons);
-        Button? found = null;
-        foreach (Button b in buttons)
-        {
-            if (b.SceneObject.Name == name)
-            {
-                found = b;
-                break;
-            }
-        }
-
-        buttons.Clear();
-        return found;
+        return ButtonLookup.Named(gui.uiStates[screen], name, buttons);
     }
 
     // Open popups are read, then dismissed by pointing at their confirm button.

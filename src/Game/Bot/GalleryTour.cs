@@ -631,20 +631,5 @@ public sealed class GalleryTour : Component
     private Button? Find(int screen, string name) =>
         Gui is { } gui && screen >= 0 && screen < gui.uiStates.Count ? Named(gui.uiStates[screen], name) : null;
 
-    private Button? Named(SceneObject root, string name)
-    {
-        root.GetComponentsInChildren(buttons, includeInactive: false);
-        Button? found = null;
-        foreach (Button b in buttons)
-        {
-            if (b.SceneObject.Name == name)
-            {
-                found = b;
-                break;
-            }
-        }
-
-        buttons.Clear();
-        return found;
-    }
+    private Button? Named(SceneObject root, string name) => ButtonLookup.Named(root, name, buttons);
 }
