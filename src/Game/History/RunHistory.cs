@@ -64,7 +64,7 @@ public sealed class RunHistory : EngineModule
         try
         {
             using RunHistoryDatabase db = RunHistoryDatabase.Open(path);
-            return (db.Runs(level), db.ReplayOf(level) != null);
+            return (db.Runs(level), db.HasBestReplay(level));
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or System.IO.IOException or System.IO.InvalidDataException)
         {

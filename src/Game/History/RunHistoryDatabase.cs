@@ -105,7 +105,6 @@ public sealed class RunHistoryDatabase : IDisposable
             string aside = path + ".bad-" + clock().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             try
             {
-                SqliteConnection.ClearAllPools();
                 File.Move(path, aside);
                 File.Delete(path + "-wal");
                 File.Delete(path + "-shm");
@@ -219,6 +218,14 @@ public sealed class RunHistoryDatabase : IDisposable
         select.Parameters.AddWithValue("$level", level);
         select.Parameters.AddWithValue("$kind", kind);
         return select.ExecuteScalar() as byte[];
+    }
+
+    /// <summary>Whether a replay of level <paramref name="level"/>'s best run is kept, without reading it.</summary>
+    public bool HasBestReplay(int level)
+    {
+        using SqliteCommand select = Command(null, "SELECT 1 FROM replays WHERE level = $level AND kind = 'best'");
+        select.Parameters.AddWithValue("$level", level);
+        return select.ExecuteScalar() is not null;
     }
 
     /// <inheritdoc />

@@ -30,23 +30,6 @@ public sealed class InputTape
     /// <summary>The frames, one after another.</summary>
     public byte[] Frames { get; }
 
-    /// <summary>The first <paramref name="frames"/> frames of this tape (a run's part up to a moment).</summary>
-    public InputTape Take(long frames)
-    {
-        if (frames >= FrameCount)
-        {
-            return this;
-        }
-
-        var reader = new InputPlayback(this);
-        for (long i = 0; i < frames; i++)
-        {
-            reader.Skip();
-        }
-
-        return new InputTape(ButtonNames, AxisNames, frames, Frames.AsSpan(0, reader.Position).ToArray());
-    }
-
     /// <summary>Writes the tape in its binary form.</summary>
     public void WriteTo(BinaryWriter writer)
     {
