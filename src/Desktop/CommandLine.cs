@@ -133,30 +133,30 @@ public static class CommandLine
                     sizeGiven = true;
                     break;
                 case "--gallery":
-                    error = Value(args, ref i, inline, name, out string g) ?? (g.Length == 0 ? "--gallery expects a folder" : null);
+                    error = Value(args, ref i, inline, name, out string g) ?? NotEmpty(name, g, "a folder");
                     gallery = g;
                     break;
                 case "--levels-file":
-                    error = Value(args, ref i, inline, name, out string lf) ?? (lf.Length == 0 ? "--levels-file expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string lf) ?? NotEmpty(name, lf, "a file path");
                     levelsFile = lf;
                     break;
                 case "--replay":
                     error = Value(args, ref i, inline, name, out string rl) ?? ParseInt(name, rl, 0, out replayLevel);
                     break;
                 case "--replay-file":
-                    error = Value(args, ref i, inline, name, out string rf) ?? (rf.Length == 0 ? "--replay-file expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string rf) ?? NotEmpty(name, rf, "a file path");
                     replayFile = rf;
                     break;
                 case "--export-replay":
-                    error = Value(args, ref i, inline, name, out string er) ?? (er.Length == 0 ? "--export-replay expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string er) ?? NotEmpty(name, er, "a file path");
                     exportReplay = er;
                     break;
                 case "--export-history":
-                    error = Value(args, ref i, inline, name, out string eh) ?? (eh.Length == 0 ? "--export-history expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string eh) ?? NotEmpty(name, eh, "a file path");
                     exportHistory = eh;
                     break;
                 case "--data-dir":
-                    error = Value(args, ref i, inline, name, out string d) ?? (d.Length == 0 ? "--data-dir expects a folder" : null);
+                    error = Value(args, ref i, inline, name, out string d) ?? NotEmpty(name, d, "a folder");
                     dataDir = d;
                     break;
                 case "--showcase":
@@ -164,15 +164,15 @@ public static class CommandLine
                     showcase = c.ToLowerInvariant();
                     break;
                 case "--screenshot":
-                    error = Value(args, ref i, inline, name, out string p) ?? (p.Length == 0 ? "--screenshot expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string p) ?? NotEmpty(name, p, "a file path");
                     screenshot = p;
                     break;
                 case "--input-script":
-                    error = Value(args, ref i, inline, name, out string script) ?? (script.Length == 0 ? "--input-script expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string script) ?? NotEmpty(name, script, "a file path");
                     inputScript = script;
                     break;
                 case "--audio-out":
-                    error = Value(args, ref i, inline, name, out string w) ?? (w.Length == 0 ? "--audio-out expects a file path" : null);
+                    error = Value(args, ref i, inline, name, out string w) ?? NotEmpty(name, w, "a file path");
                     audioOut = w;
                     break;
                 default:
@@ -303,6 +303,9 @@ public static class CommandLine
         value = args[++i];
         return null;
     }
+
+    // A path option's value, which cannot be empty (what says which kind of path).
+    private static string? NotEmpty(string name, string value, string what) => value.Length == 0 ? name + " expects " + what : null;
 
     private static string? ParseShowcase(string value) =>
         Snowdown.Content.Arena.ShowcaseWatcher.IsKnown(value) ? null : "--showcase expects gun, strike, boss or prize, got '" + value + "'";

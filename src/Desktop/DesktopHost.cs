@@ -383,8 +383,22 @@ public static class DesktopHost
     // A watched replay holds its last moment this long (frames after the last recorded one) before its window closes.
     private const int ReplayHoldFrames = 180;
 
-    private static bool ReplayOver(World world, int holdFrames = 0) =>
-        world.Module<InputSystem>().Source is InputPlayback { Finished: true } playback && playback.FramesPastEnd++ >= holdFrames;
+    // Whether a finished replay has held its last moment for holdFrames; each call made while holding counts one frame.
+    private static bool ReplayOver(World world, int holdFrames = 0)
+    {
+        if (world.Module<InputSystem>().Source is not InputPlayback { Finished: true } playback)
+        {
+            return false;
+        }
+
+        if (playback.FramesPastEnd >= holdFrames)
+        {
+            return true;
+        }
+
+        playback.FramesPastEnd++;
+        return false;
+    }
 
     private static void ApplyWindowMode(World world, WindowModeSwitch windowMode, bool fullscreen)
     {

@@ -92,13 +92,7 @@ public sealed class FrameStats
         Array.Sort(d);
         long[] b = bytes[..n];
         Array.Sort(b);
-        long totalBytes = 0;
-        int allocating = 0;
-        foreach (long x in b)
-        {
-            totalBytes += x;
-            allocating += x > 0 ? 1 : 0;
-        }
+        (long totalBytes, int allocating) = Tally(b);
 
         double median = t[n / 2] * 1000.0;
         sb.Append(c, $"  frame time: mean {meanTime * 1000.0:F3} ms, median {median:F3} ms ({1000.0 / median:F0} fps), 99th percentile {P99(t) * 1000.0:F3} ms, max {t[n - 1] * 1000.0:F3} ms").AppendLine();
@@ -147,13 +141,7 @@ public sealed class FrameStats
         Array.Sort(t);
         Array.Sort(u);
         Array.Sort(b);
-        long total = 0;
-        int allocating = 0;
-        foreach (long x in b)
-        {
-            total += x;
-            allocating += x > 0 ? 1 : 0;
-        }
+        (long total, int allocating) = Tally(b);
 
         sb.AppendLine(":");
         sb.Append(c, $"    frame time: mean {meanTime * 1000.0:F3} ms, median {t[p / 2] * 1000.0:F3} ms, 99th percentile {P99(t) * 1000.0:F3} ms, max {t[p - 1] * 1000.0:F3} ms").AppendLine();
@@ -170,6 +158,20 @@ public sealed class FrameStats
         }
 
         return sum / values.Length;
+    }
+
+    // The bytes allocated over the frames, and how many of them allocated at all.
+    private static (long Total, int Allocating) Tally(long[] bytes)
+    {
+        long total = 0;
+        int allocating = 0;
+        foreach (long x in bytes)
+        {
+            total += x;
+            allocating += x > 0 ? 1 : 0;
+        }
+
+        return (total, allocating);
     }
 
     private static double P99(double[] sorted) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];

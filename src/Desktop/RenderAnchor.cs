@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -39,18 +40,7 @@ internal static class RenderAnchor
         var ratios = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
-            double g, b;
-            if (round % 2 == 0)
-            {
-                g = Block(world, renderer, null, clock);
-                b = Block(world, renderer, bare, clock);
-            }
-            else
-            {
-                b = Block(world, renderer, bare, clock);
-                g = Block(world, renderer, null, clock);
-            }
-
+            (double g, double b) = Alternate(round, () => Block(world, renderer, null, clock), () => Block(world, renderer, bare, clock));
             game.Add(g);
             plain.Add(b);
             ratios.Add(g / b);
@@ -68,18 +58,7 @@ internal static class RenderAnchor
             Play(world, renderer, 1, clock);
             renderer.Recording = null;
             using var again = new BareReplay(fresh);
-            double g, b;
-            if (round % 2 == 0)
-            {
-                g = Play(world, renderer, BlockFrames, clock);
-                b = Block(world, renderer, again, clock);
-            }
-            else
-            {
-                b = Block(world, renderer, again, clock);
-                g = Play(world, renderer, BlockFrames, clock);
-            }
-
+            (double g, double b) = Alternate(round, () => Play(world, renderer, BlockFrames, clock), () => Block(world, renderer, again, clock));
             playing.Add(g);
             replayed.Add(b);
             playRatios.Add(g / b);
@@ -102,6 +81,19 @@ internal static class RenderAnchor
               ratio playing: {Median(playRatios):F3} (rounds: min {playRatios.Min():F3}, max {playRatios.Max():F3})
               {timed}; {repaints} canvas repaints in its {BlockFrames} frames
             """);
+    }
+
+    // Both sides' results, the renderer's side first on even rounds and second on odd ones.
+    private static (double Game, double Bare) Alternate(int round, Func<double> game, Func<double> bare)
+    {
+        if (round % 2 == 0)
+        {
+            double g = game();
+            return (g, bare());
+        }
+
+        double b = bare();
+        return (game(), b);
     }
 
     // The seconds spent submitting the frame (before the swap).

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using static Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 using RlMaterial = Raylib_cs.Material;
-using RlShader = Raylib_cs.Shader;
 using Uniform = Raylib_cs.ShaderUniformDataType;
 
 namespace Snowdown.Desktop.Rendering;
@@ -16,38 +15,15 @@ namespace Snowdown.Desktop.Rendering;
 internal sealed unsafe class BareReplay : IDisposable
 {
     private readonly DrawRecording recording;
-    private readonly RlShader shader;
-    private readonly int locSunDir, locSunColor, locSky, locEquator, locGround, locEye, locFogColor, locFog, locEmission, locShading, locUv, locLightmapUv, locUseLightmap, locUseTexture;
+    private readonly LitProgram program = new();
     private RlMaterial material;
     private int pass;
 
     public BareReplay(DrawRecording recording)
     {
         this.recording = recording;
-        shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above.");
-        }
-
-        shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
-        shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapOcclusion] = GetShaderLocation(shader, "lightmap");
-        locSunDir = GetShaderLocation(shader, "sunDir");
-        locSunColor = GetShaderLocation(shader, "sunColor");
-        locSky = GetShaderLocation(shader, "ambientSky");
-        locEquator = GetShaderLocation(shader, "ambientEquator");
-        locGround = GetShaderLocation(shader, "ambientGround");
-        locEye = GetShaderLocation(shader, "eyePos");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFog = GetShaderLocation(shader, "fogParams");
-        locEmission = GetShaderLocation(shader, "emission");
-        locShading = GetShaderLocation(shader, "shading");
-        locUv = GetShaderLocation(shader, "uvScaleOffset");
-        locLightmapUv = GetShaderLocation(shader, "lightmapScaleOffset");
-        locUseLightmap = GetShaderLocation(shader, "useLightmap");
-        locUseTexture = GetShaderLocation(shader, "useTexture");
         material = LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = program.Shader;
     }
 
     /// <summary>Starts a frame: the next pass drawn is the recording's first.</summary>
@@ -58,14 +34,14 @@ internal sealed unsafe class BareReplay : IDisposable
     {
         RecordedPass p = recording.Passes[Math.Min(pass, recording.Passes.Count - 1)];
         LitEnvironment e = p.Environment;
-        SetShaderValue(shader, locSunDir, e.SunDirection, Uniform.Vec3);
-        SetShaderValue(shader, locSunColor, e.Sun, Uniform.Vec3);
-        SetShaderValue(shader, locSky, e.Sky, Uniform.Vec3);
-        SetShaderValue(shader, locEquator, e.Equator, Uniform.Vec3);
-        SetShaderValue(shader, locGround, e.Ground, Uniform.Vec3);
-        SetShaderValue(shader, locFogColor, e.FogColor, Uniform.Vec3);
-        SetShaderValue(shader, locFog, e.Fog, Uniform.Vec4);
-        SetShaderValue(shader, locEye, e.Eye, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.SunDir, e.SunDirection, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.SunColor, e.Sun, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.Sky, e.Sky, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.Equator, e.Equator, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.Ground, e.Ground, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.FogColor, e.FogColor, Uniform.Vec3);
+        SetShaderValue(program.Shader, program.Fog, e.Fog, Uniform.Vec4);
+        SetShaderValue(program.Shader, program.Eye, e.Eye, Uniform.Vec3);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Draw(p.Opaque);
@@ -90,7 +66,7 @@ internal sealed unsafe class BareReplay : IDisposable
     {
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = default;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Occlusion].Texture = default;
-        UnloadShader(shader);
+        UnloadShader(program.Shader);
         MemFree(material.Maps);
     }
 
@@ -103,12 +79,12 @@ internal sealed unsafe class BareReplay : IDisposable
             material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = s.Color;
             material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = s.Texture;
             material.Maps[(int)Raylib_cs.MaterialMapIndex.Occlusion].Texture = s.Lightmap;
-            SetShaderValue(shader, locShading, s.Shading, Uniform.Int);
-            SetShaderValue(shader, locUv, s.Uv, Uniform.Vec4);
-            SetShaderValue(shader, locEmission, s.Emission, Uniform.Vec3);
-            SetShaderValue(shader, locUseTexture, s.UseTexture, Uniform.Int);
-            SetShaderValue(shader, locUseLightmap, s.UseLightmap, Uniform.Int);
-            SetShaderValue(shader, locLightmapUv, s.LightmapUv, Uniform.Vec4);
+            SetShaderValue(program.Shader, program.Shading, s.Shading, Uniform.Int);
+            SetShaderValue(program.Shader, program.Uv, s.Uv, Uniform.Vec4);
+            SetShaderValue(program.Shader, program.Emission, s.Emission, Uniform.Vec3);
+            SetShaderValue(program.Shader, program.UseTexture, s.UseTexture, Uniform.Int);
+            SetShaderValue(program.Shader, program.UseLightmap, s.UseLightmap, Uniform.Int);
+            SetShaderValue(program.Shader, program.LightmapUv, s.LightmapUv, Uniform.Vec4);
             if (d.DoubleSided)
             {
                 Rlgl.DisableBackfaceCulling();

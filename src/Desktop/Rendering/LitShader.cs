@@ -17,7 +17,7 @@ namespace Snowdown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int locSunDir, locSunColor, locSky, locEquator, locGround, locEye, locFogColor, locFog, locEmission, locShading, locUv, locLightmapUv, locUseLightmap, locUseTexture;
+    private readonly LitProgram program = new();
     private readonly Dictionary<string, int> globalLocations = new(StringComparer.Ordinal);
     private RlMaterial material;
     private int globalsVersion = -1;
@@ -30,36 +30,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above.");
-        }
-
-        RlShader s = Shader;
-        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s, "instanceTransform");
-        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapOcclusion] = GetShaderLocation(s, "lightmap");
-        locSunDir = GetShaderLocation(s, "sunDir");
-        locSunColor = GetShaderLocation(s, "sunColor");
-        locSky = GetShaderLocation(s, "ambientSky");
-        locEquator = GetShaderLocation(s, "ambientEquator");
-        locGround = GetShaderLocation(s, "ambientGround");
-        locEye = GetShaderLocation(s, "eyePos");
-        locFogColor = GetShaderLocation(s, "fogColor");
-        locFog = GetShaderLocation(s, "fogParams");
-        locEmission = GetShaderLocation(s, "emission");
-        locShading = GetShaderLocation(s, "shading");
-        locUv = GetShaderLocation(s, "uvScaleOffset");
-        locLightmapUv = GetShaderLocation(s, "lightmapScaleOffset");
-        locUseLightmap = GetShaderLocation(s, "useLightmap");
-        locUseTexture = GetShaderLocation(s, "useTexture");
         material = LoadMaterialDefault();
-        material.Shader = s;
-        SetShaderValue(s, locLightmapUv, new Vector4(1f, 1f, 0f, 0f), Uniform.Vec4);
+        material.Shader = Shader;
+        SetShaderValue(Shader, program.LightmapUv, new Vector4(1f, 1f, 0f, 0f), Uniform.Vec4);
         lightmapScaleOffset = new Vector4(1f, 1f, 0f, 0f);
     }
 
-    public RlShader Shader { get; }
+    public RlShader Shader => program.Shader;
 
     /// <summary>The sun, ambient, fog and eye last set, as the shader holds them.</summary>
     public LitEnvironment Environment { get; private set; }
@@ -73,21 +50,21 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sun, ambient and fog of the world; once per camera.</summary>
     public void SetEnvironment(RenderSettings settings, Vector3 eye)
     {
-        SetShaderValue(Shader, locSunDir, settings.SunDirection, Uniform.Vec3);
+        SetShaderValue(Shader, program.SunDir, settings.SunDirection, Uniform.Vec3);
         Vector3 sun = Rgb(settings.SunColor) * settings.SunIntensity;
-        SetShaderValue(Shader, locSunColor, sun, Uniform.Vec3);
-        SetShaderValue(Shader, locSky, Rgb(settings.AmbientSkyColor), Uniform.Vec3);
-        SetShaderValue(Shader, locEquator, Rgb(settings.AmbientEquatorColor), Uniform.Vec3);
-        SetShaderValue(Shader, locGround, Rgb(settings.AmbientGroundColor), Uniform.Vec3);
-        SetShaderValue(Shader, locFogColor, Rgb(settings.FogColor), Uniform.Vec3);
+        SetShaderValue(Shader, program.SunColor, sun, Uniform.Vec3);
+        SetShaderValue(Shader, program.Sky, Rgb(settings.AmbientSkyColor), Uniform.Vec3);
+        SetShaderValue(Shader, program.Equator, Rgb(settings.AmbientEquatorColor), Uniform.Vec3);
+        SetShaderValue(Shader, program.Ground, Rgb(settings.AmbientGroundColor), Uniform.Vec3);
+        SetShaderValue(Shader, program.FogColor, Rgb(settings.FogColor), Uniform.Vec3);
         float mode = !settings.FogEnabled ? -1f : settings.FogMode switch
         {
             FogMode.Exponential => 1f,
             FogMode.ExponentialSquared => 2f,
             _ => 0f,
         };
-        SetShaderValue(Shader, locFog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), Uniform.Vec4);
-        SetShaderValue(Shader, locEye, eye, Uniform.Vec3);
+        SetShaderValue(Shader, program.Fog, new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), Uniform.Vec4);
+        SetShaderValue(Shader, program.Eye, eye, Uniform.Vec3);
         Environment = new LitEnvironment(settings.SunDirection, sun, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientEquatorColor),
             Rgb(settings.AmbientGroundColor), Rgb(settings.FogColor), new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity), eye);
     }
@@ -145,7 +122,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (kind != shading)
         {
             shading = kind;
-            SetShaderValue(Shader, locShading, kind, Uniform.Int);
+            SetShaderValue(Shader, program.Shading, kind, Uniform.Int);
         }
 
         Vector4 uv = m == null ? new Vector4(1f, 1f, 0f, 0f) : new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y);
@@ -157,34 +134,34 @@ internal sealed unsafe class LitShader : IDisposable
         if (uv != uvScaleOffset)
         {
             uvScaleOffset = uv;
-            SetShaderValue(Shader, locUv, uv, Uniform.Vec4);
+            SetShaderValue(Shader, program.Uv, uv, Uniform.Vec4);
         }
 
         Vector3 glow = m != null && m.Shading == ShadingKind.Emissive ? Rgb(m.EmissionColor) : Vector3.Zero;
         if (glow != emission)
         {
             emission = glow;
-            SetShaderValue(Shader, locEmission, glow, Uniform.Vec3);
+            SetShaderValue(Shader, program.Emission, glow, Uniform.Vec3);
         }
 
         int textured = texture.Id != Raylib_cs.Rlgl.GetTextureIdDefault() ? 1 : 0;
         if (textured != useTexture)
         {
             useTexture = textured;
-            SetShaderValue(Shader, locUseTexture, textured, Uniform.Int);
+            SetShaderValue(Shader, program.UseTexture, textured, Uniform.Int);
         }
 
         int lm = hasLightmap ? 1 : 0;
         if (lm != useLightmap)
         {
             useLightmap = lm;
-            SetShaderValue(Shader, locUseLightmap, lm, Uniform.Int);
+            SetShaderValue(Shader, program.UseLightmap, lm, Uniform.Int);
         }
 
         if (hasLightmap && lightmapUv != lightmapScaleOffset)
         {
             lightmapScaleOffset = lightmapUv;
-            SetShaderValue(Shader, locLightmapUv, lightmapUv, Uniform.Vec4);
+            SetShaderValue(Shader, program.LightmapUv, lightmapUv, Uniform.Vec4);
         }
 
         Surface = new LitSurface(ToRl(c), texture, lightmap, kind, uv, glow, textured, lm, lightmapScaleOffset);
@@ -222,3 +199,40 @@ internal readonly record struct LitEnvironment(Vector3 SunDirection, Vector3 Sun
 
 /// <summary>The lit shader's per-draw uniforms and textures.</summary>
 internal readonly record struct LitSurface(Raylib_cs.Color Color, RlTexture Texture, RlTexture Lightmap, int Shading, Vector4 Uv, Vector3 Emission, int UseTexture, int UseLightmap, Vector4 LightmapUv);
+
+/// <summary>
+/// The lit shader compiled, its instance and lightmap slots bound and its uniforms' locations looked up once: the
+/// renderer's shader and the bare replay's own copy both start from one of these.
+/// </summary>
+internal readonly unsafe struct LitProgram
+{
+    public readonly RlShader Shader;
+    public readonly int SunDir, SunColor, Sky, Equator, Ground, Eye, FogColor, Fog, Emission, Shading, Uv, LightmapUv, UseLightmap, UseTexture;
+
+    public LitProgram()
+    {
+        RlShader s = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!IsShaderValid(s))
+        {
+            throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above.");
+        }
+
+        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s, "instanceTransform");
+        s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapOcclusion] = GetShaderLocation(s, "lightmap");
+        Shader = s;
+        SunDir = GetShaderLocation(s, "sunDir");
+        SunColor = GetShaderLocation(s, "sunColor");
+        Sky = GetShaderLocation(s, "ambientSky");
+        Equator = GetShaderLocation(s, "ambientEquator");
+        Ground = GetShaderLocation(s, "ambientGround");
+        Eye = GetShaderLocation(s, "eyePos");
+        FogColor = GetShaderLocation(s, "fogColor");
+        Fog = GetShaderLocation(s, "fogParams");
+        Emission = GetShaderLocation(s, "emission");
+        Shading = GetShaderLocation(s, "shading");
+        Uv = GetShaderLocation(s, "uvScaleOffset");
+        LightmapUv = GetShaderLocation(s, "lightmapScaleOffset");
+        UseLightmap = GetShaderLocation(s, "useLightmap");
+        UseTexture = GetShaderLocation(s, "useTexture");
+    }
+}

@@ -94,8 +94,11 @@ public static class ThrowBallistics
         return best;
     }
 
-    // The flat-arc (or lofted) solution of the continuous parabola.
-    private static bool TryParabola(Vector3 origin, Vector3 target, float speed, Vector3 gravity, bool lofted, out Vector3 direction)
+    /// <summary>
+    /// The flat-arc (or <paramref name="lofted"/>) launch direction of the continuous parabola, with no correction for
+    /// stepped integration; false (with the 45° throw towards the target) when the target is out of reach.
+    /// </summary>
+    public static bool TryParabola(Vector3 origin, Vector3 target, float speed, Vector3 gravity, bool lofted, out Vector3 direction)
     {
         float g = gravity.Length();
         Vector3 up = g > 0f ? -gravity / g : Vector3.UnitY;

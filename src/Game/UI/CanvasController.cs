@@ -9,16 +9,13 @@ namespace Snowdown.UI;
 /// Lets the right pointer reach a canvas for the play mode: the headset gaze in <c>Vr</c>, the mouse and touches
 /// otherwise. Applied on the first frame and whenever the game controller's play mode changes.
 /// </summary>
-public sealed class CanvasController : Component
+public sealed class CanvasController : PlayModeFollower
 {
     /// <summary>The canvas's headset-pointer raycaster.</summary>
     public VrPointerRaycaster? _gvrRaycaster;
 
     /// <summary>The canvas's mouse and touch raycaster.</summary>
     public GraphicRaycaster? _raycaster;
-
-    [NonSerialized]
-    private Game? subscribed;
 
     /// <summary>Puts a controller on <paramref name="canvas"/>'s object with both raycasters (added when missing).</summary>
     public static CanvasController AddTo(Canvas canvas)
@@ -34,42 +31,9 @@ public sealed class CanvasController : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => Subscribe();
-
-    /// <inheritdoc />
-    protected override void Start()
+    protected override void Follow(GamePlayMode mode)
     {
-        // Canvases built before the game controller subscribe on their first frame instead.
-        Subscribe();
-        Apply();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (subscribed is not null)
-        {
-            subscribed.PlayModeChanged -= OnPlayModeChanged;
-            subscribed = null;
-        }
-    }
-
-    private void Subscribe()
-    {
-        if (subscribed is not null || Game.instance is not { } game)
-        {
-            return;
-        }
-
-        game.PlayModeChanged += OnPlayModeChanged;
-        subscribed = game;
-    }
-
-    private void OnPlayModeChanged(object? sender, EventArgs e) => Apply();
-
-    private void Apply()
-    {
-        bool vr = Game.instance is { PlayMode: GamePlayMode.Vr };
+        bool vr = mode == GamePlayMode.Vr;
         if (_gvrRaycaster is not null)
         {
             _gvrRaycaster.Enabled = vr;

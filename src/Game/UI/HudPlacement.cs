@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Engine.Scenes;
@@ -11,7 +10,7 @@ namespace Snowdown.UI;
 /// edges); in the stereo viewer, where an overlay cannot be fused by both eyes, it is a panel carried in front of
 /// the head. Applied on the first frame and whenever the play mode changes, however the mode was reached.
 /// </summary>
-public sealed class HudPlacement : Component
+public sealed class HudPlacement : PlayModeFollower
 {
     /// <summary>The HUD's canvas (on this object).</summary>
     public Canvas? canvas;
@@ -30,9 +29,6 @@ public sealed class HudPlacement : Component
 
     /// <summary>The overlay's design height in pixels.</summary>
     public float overlayReferenceHeight = 900f;
-
-    [NonSerialized]
-    private Game? subscribed;
 
     /// <summary>Whether the HUD is the head-carried panel now.</summary>
     public bool IsPanel => canvas is { RenderMode: CanvasRenderMode.WorldSpace };
@@ -65,35 +61,5 @@ public sealed class HudPlacement : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => Subscribe();
-
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        Subscribe();
-        Apply(Game.instance?.PlayMode ?? GamePlayMode.None);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (subscribed is not null)
-        {
-            subscribed.PlayModeChanged -= OnPlayModeChanged;
-            subscribed = null;
-        }
-    }
-
-    private void Subscribe()
-    {
-        if (subscribed is not null || Game.instance is not { } game)
-        {
-            return;
-        }
-
-        game.PlayModeChanged += OnPlayModeChanged;
-        subscribed = game;
-    }
-
-    private void OnPlayModeChanged(object? sender, EventArgs e) => Apply(Game.instance?.PlayMode ?? GamePlayMode.None);
+    protected override void Follow(GamePlayMode mode) => Apply(mode);
 }

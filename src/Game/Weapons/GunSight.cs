@@ -1,5 +1,5 @@
-using System;
 using System.Numerics;
+using Snowdown.Bot;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
@@ -74,30 +74,19 @@ public sealed class GunSight : Component
     private Vector3 LaunchDirection(Vector3 origin, Vector3 target)
     {
         Vector3 delta = target - origin;
-        Vector3 straight = delta.LengthSquared() > 1e-8f ? Vector3.Normalize(delta) : Transform.Forward;
+        if (delta.LengthSquared() <= 1e-8f)
+        {
+            return Transform.Forward;
+        }
+
+        Vector3 straight = Vector3.Normalize(delta);
         if (gun?.m_bullet?.GetComponent<Rigidbody>() is not { UseGravity: true, IsKinematic: false } body || body.Mass <= 0f)
         {
             return straight;
         }
 
         // The bullet takes its whole speed from one push over one physics step.
-        float speed = gun.m_bulletSpeed * Time.FixedDeltaTime / body.Mass;
-        float g = -World.Physics().Gravity.Y;
-        Vector3 flat = new(delta.X, 0f, delta.Z);
-        float x = flat.Length();
-        if (speed <= 0f || g <= 0f || x < 1e-4f)
-        {
-            return straight;
-        }
-
-        float v2 = speed * speed;
-        float root = (v2 * v2) - (g * ((g * x * x) + (2f * delta.Y * v2)));
-        if (root < 0f)
-        {
-            return straight;
-        }
-
-        float angle = MathF.Atan((v2 - MathF.Sqrt(root)) / (g * x));
-        return (flat / x * MathF.Cos(angle)) + (Vector3.UnitY * MathF.Sin(angle));
+        float speed = ThrowBallistics.LaunchSpeed(gun.m_bulletSpeed, Time.FixedDeltaTime, body.Mass);
+        return ThrowBallistics.TryParabola(origin, target, speed, World.Physics().Gravity, lofted: false, out Vector3 arc) ? arc : straight;
     }
 }

@@ -21,6 +21,7 @@ public sealed class Person
     private const float Width = 1280f;
     private const float Height = 720f;
     private const float MobileDegreesPerPixel = 0.5f;
+    private const int Second = 64;
 
     private readonly GameSceneHost host;
     private readonly ScriptedInput input;
@@ -48,7 +49,7 @@ public sealed class Person
     {
         for (int i = 0; i < most && OpenPopup() is { } popup; i++)
         {
-            host.StepFrames(64);
+            host.StepFrames(Second);
             Press(popup.buttonConfirm!);
         }
     }
@@ -207,6 +208,25 @@ public sealed class Person
 
     /// <summary>Presses the one active button called <paramref name="name"/>.</summary>
     public void Press(string name, string? parent = null) => Press(Find(name, parent));
+
+    /// <summary>From the main menu: Play, then <paramref name="level"/> on the map, giving each screen two seconds to slide in.</summary>
+    public void OpenLevelCard(string level)
+    {
+        Press("Play");
+        host.StepFrames(2 * Second);
+        Press(level);
+        host.StepFrames(2 * Second);
+    }
+
+    /// <summary>From the main menu to <paramref name="level"/>'s card, then its Play button.</summary>
+    public void StartLevel(string level)
+    {
+        OpenLevelCard(level);
+        Press("Play");
+    }
+
+    /// <summary>Turns the view onto <paramref name="button"/>'s centre, as a player looks down at the HUD before pressing.</summary>
+    public bool LookAt(Button button, int maxFrames = 120) => LookAt(Centre(button, out _), maxFrames);
 
     /// <summary>
     /// Turns until the throwing hand points where a snowball lands on <paramref name="target"/>, then throws: "Fire1"

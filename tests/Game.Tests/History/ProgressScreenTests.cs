@@ -71,10 +71,7 @@ public sealed class ProgressScreenTests
     {
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Menu, 10 * Second));
         g.StepFrames(4 * Second);
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level1");
-        g.StepFrames(2 * Second);
+        person.OpenLevelCard("Level1");
         person.Press("Progress");
         g.StepFrames(2 * Second);
         return g.World.FindFirst<ProgressChart>()!;

@@ -51,11 +51,7 @@ public class ModeChangeAsPersonTests
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Menu && g.Game.PlayMode == to, 10 * Second), "the new mode did not open the menus");
         g.StepFrames(4 * Second);
 
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level1");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level1");
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 10 * Second), "the level did not start");
         g.StepFrames(Second);
 

@@ -7,7 +7,6 @@ using Snowdown.Engine.Physics;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
 using Snowdown.GameTests.Fixtures;
-using Snowdown.UI;
 
 namespace Snowdown.GameTests.Play;
 
@@ -40,11 +39,7 @@ public class PlayAsPersonTests
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Menu && g.Game.PlayMode == mode, 5 * Second), "the menus did not open");
         g.StepFrames(4 * Second);
 
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level1");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level1");
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Game, 10 * Second), "the tutorial did not start");
 
         int enemiesAtStart = g.Game.DynamicData.waveData[0].enemiesLeft;
@@ -52,7 +47,8 @@ public class PlayAsPersonTests
         bool killed = false;
         for (int attempt = 0; attempt < 200 && !killed; attempt++)
         {
-            if (OpenPopup(g) is { } popup)
+            // Only a popup that has finished opening: one still growing is not yet read.
+            if (person.OpenPopup() is { } popup && popup.Transform.LocalScale == popup.savedLocalScale)
             {
                 g.StepFrames(Second);
                 person.Press(popup.buttonConfirm!);
@@ -74,7 +70,7 @@ public class PlayAsPersonTests
         Assert.True(killed, "no throw killed an enemy");
 
         Button quit = g.Game.guiManager!.quitToMenu!.GetComponentInChildren<Button>()!;
-        Assert.True(person.LookAt(RectCentre(quit), 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
+        Assert.True(person.LookAt(quit, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
         g.StepFrames(Second);
         person.Press(quit);
         Assert.True(g.Host.StepUntil(() => g.Game.gameState == GameState.Menu, 10 * Second), "the quit button did not lead back to the menus");
@@ -106,18 +102,5 @@ public class PlayAsPersonTests
         float step = g.World.Time.FixedDeltaTime;
         float speed = ThrowBallistics.LaunchSpeed(game.playerControllers.SnowballSpeed, step, mass);
         return person.ThrowAt(chest, hand, speed, physics.Gravity, step, physics.SubstepCount);
-    }
-
-    private static Vector3 RectCentre(Button button)
-    {
-        RectTransform rect = RectTransform.Of(button.SceneObject);
-        return rect.Canvas!.CanvasToWorld(rect.LocalToCanvasPoint(rect.RectMin + (rect.Size * 0.5f)));
-    }
-
-    private static HUDPopup? OpenPopup(GameSceneHost g)
-    {
-        var popups = new List<HUDPopup>();
-        g.World.FindAll(popups);
-        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying && p.Transform.LocalScale == p.savedLocalScale);
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Snowdown.Content;
 using Snowdown.Core;
 using Snowdown.Engine.Scenes;
@@ -22,7 +21,7 @@ public class PopupByPointerTests
         var person = new Person(g);
         g.StartUp();
         HUDPopup? popup = null;
-        Assert.True(g.Host.StepUntil(() => (popup = OpenPopup(g)) is not null, 600), "no popup opened in the tutorial");
+        Assert.True(g.Host.StepUntil(() => (popup = person.OpenPopup()) is not null, 600), "no popup opened in the tutorial");
         g.StepFrames(60);
         person.Press(popup!.buttonConfirm!);
         g.StepFrames(60);
@@ -37,7 +36,7 @@ public class PopupByPointerTests
         var person = new Person(g);
         g.StartUp();
         HUDPopup? first = null;
-        Assert.True(g.Host.StepUntil(() => (first = OpenPopup(g)) is not null, 600));
+        Assert.True(g.Host.StepUntil(() => (first = person.OpenPopup()) is not null, 600));
         g.StepFrames(60);
         person.Press(first!.buttonConfirm!);
 
@@ -49,7 +48,7 @@ public class PopupByPointerTests
         }
 
         HUDPopup? next = null;
-        Assert.True(g.Host.StepUntil(() => (next = OpenPopup(g)) is not null && next != first, 64 * 30), "no second popup");
+        Assert.True(g.Host.StepUntil(() => (next = person.OpenPopup()) is not null && next != first, 64 * 30), "no second popup");
         var eye = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!;
         System.Numerics.Vector3 onScreen = eye.WorldToScreenPoint(next!.Transform.Position, 1280f, 720f);
         Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 1280f, "the popup opened out of view: " + onScreen);
@@ -67,7 +66,7 @@ public class PopupByPointerTests
         var person = new Person(g);
         g.StartUp();
         HUDPopup? first = null;
-        Assert.True(g.Host.StepUntil(() => (first = OpenPopup(g)) is not null, 600));
+        Assert.True(g.Host.StepUntil(() => (first = person.OpenPopup()) is not null, 600));
         g.StepFrames(60);
         person.Press(first!.buttonConfirm!);
         var eye = Snowdown.Engine.Rendering.Camera.FindMain(g.World)!;
@@ -76,7 +75,7 @@ public class PopupByPointerTests
         Assert.True(person.LookAt(ground), "could not look down at the arena");
 
         HUDPopup? next = null;
-        Assert.True(g.Host.StepUntil(() => (next = OpenPopup(g)) is not null && next != first, 64 * 30), "no second popup");
+        Assert.True(g.Host.StepUntil(() => (next = person.OpenPopup()) is not null && next != first, 64 * 30), "no second popup");
         g.StepFrames(90);
         Assert.True(eye.Transform.Forward.Y < -0.3f, "the player no longer looks down: " + eye.Transform.Forward);
 
@@ -100,12 +99,5 @@ public class PopupByPointerTests
         }
 
         Assert.True(top.Y < boardBottom - 10f, $"the popup's top ({top.Y:F0}) reaches the HUD board ({boardBottom:F0})");
-    }
-
-    private static HUDPopup? OpenPopup(GameSceneHost g)
-    {
-        var popups = new List<HUDPopup>();
-        g.World.FindAll(popups);
-        return popups.Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
     }
 }

@@ -42,11 +42,7 @@ public class ResultsAsPersonTests
         Game game = g.Game;
         GUIManager gui = game.guiManager!;
 
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level1");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level1");
         Assert.Equal(GameState.Game, game.gameState);
 
         HandTo(g, bot.Input!);
@@ -157,11 +153,7 @@ public class ResultsAsPersonTests
         GUIManager gui = game.guiManager!;
         Assert.True(gui.levelMapList[5].isSantaLevel);
 
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level5");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level5");
         HandTo(g, bot.Input!);
         Assert.True(g.Host.StepUntil(() => game.gameState != GameState.Game, PlayedLevels.LevelBudget), "the level did not end");
         Assert.Equal(4, gui.CurrentState);
@@ -184,10 +176,7 @@ public class ResultsAsPersonTests
 
         person.Press("Menu");
         g.StepFrames(2 * Second);
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level6");
-        g.StepFrames(2 * Second);
+        person.OpenLevelCard("Level6");
         Assert.Equal(2, gui.CurrentState);
         Assert.Equal(5, gui.PreLevelScreenIndex);
     }
@@ -205,11 +194,7 @@ public class ResultsAsPersonTests
         GUIManager gui = game.guiManager!;
         game.Data.levelIndex = 2;
 
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level3");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level3");
 
         // The person only watches: the enemies' snowballs take every life.
         Assert.True(g.Host.StepUntil(() => game.gameState != GameState.Game, PlayedLevels.LevelBudget), "the level did not end");
@@ -250,11 +235,7 @@ public class ResultsAsPersonTests
         g.StepFrames(4 * Second);
         Game game = g.Game;
         game.Data.levelIndex = 2;
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level3");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level3");
         Assert.Equal(GameState.Game, game.gameState);
 
         ClaimSlowMotion(g, person);
@@ -262,9 +243,7 @@ public class ResultsAsPersonTests
         Assert.True(g.World.Time.TimeScale < 0.5f, "the game did not slow down");
 
         Button quit = game.guiManager!.quitToMenu!.GetComponentInChildren<Button>()!;
-        RectTransform rect = RectTransform.Of(quit.SceneObject);
-        Vector3 quitAt = rect.Canvas!.CanvasToWorld(rect.LocalToCanvasPoint(rect.RectMin + (rect.Size * 0.5f)));
-        Assert.True(person.LookAt(quitAt, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
+        Assert.True(person.LookAt(quit, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
         g.StepFrames(Second / 4);
         person.Press(quit);
         Assert.True(g.Host.StepUntil(() => game.gameState == GameState.Menu, 2 * Second), "the quit button did not lead back to the menus");
@@ -289,14 +268,10 @@ public class ResultsAsPersonTests
         g.StartUp();
         g.StepFrames(4 * Second);
         Game game = g.Game;
-        person.Press("Play");
-        g.StepFrames(2 * Second);
-        person.Press("Level1");
-        g.StepFrames(2 * Second);
-        person.Press("Play");
+        person.StartLevel("Level1");
 
         HUDPopup? popup = null;
-        Assert.True(g.Host.StepUntil(() => (popup = OpenPopup(g)) is not null, 30 * Second), "the tutorial raised no popup");
+        Assert.True(g.Host.StepUntil(() => (popup = person.OpenPopup()) is not null, 30 * Second), "the tutorial raised no popup");
         g.StepFrames(Second + (Second / 2));
         Assert.Equal(0f, g.World.Time.TimeScale);
         person.Press(popup!.buttonConfirm!);
@@ -307,13 +282,11 @@ public class ResultsAsPersonTests
 
         // The person claims slow motion; the next popup interrupts it and is left open; the person quits the level.
         ClaimSlowMotion(g, person);
-        Assert.True(g.Host.StepUntil(() => (popup = OpenPopup(g)) is not null, 60 * Second), "the tutorial raised no second popup");
+        Assert.True(g.Host.StepUntil(() => (popup = person.OpenPopup()) is not null, 60 * Second), "the tutorial raised no second popup");
         Assert.True(popup!.wasInSlowMotion, "the second popup came after the slow motion");
         g.StepFrames(Second + (Second / 2));
         Button quit = game.guiManager!.quitToMenu!.GetComponentInChildren<Button>()!;
-        RectTransform rect = RectTransform.Of(quit.SceneObject);
-        Vector3 quitAt = rect.Canvas!.CanvasToWorld(rect.LocalToCanvasPoint(rect.RectMin + (rect.Size * 0.5f)));
-        Assert.True(person.LookAt(quitAt, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
+        Assert.True(person.LookAt(quit, 4 * Second) || mode == GamePlayMode.Mobile, "could not look down at the quit button");
         person.Press(quit);
         Assert.Equal(GameState.Menu, game.gameState);
         g.StepFrames(Second + (Second / 4));
@@ -348,8 +321,6 @@ public class ResultsAsPersonTests
 
         Assert.True(game.isSlowmotion, "no throw claimed the slow-motion pickup");
     }
-
-    private static HUDPopup? OpenPopup(GameSceneHost g) => Popups(g).Find(p => !p.IsClosing && !p.SceneObject.IsDestroying);
 
     private static void HandTo(GameSceneHost g, IInputSource source) => g.World.Module<InputSystem>().Source = source;
 

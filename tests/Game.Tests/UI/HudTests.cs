@@ -50,6 +50,18 @@ public sealed class HudTests
         return popup;
     }
 
+    // The speed the level had before the popup: slow motion if it was on, which then runs out to normal speed.
+    private static void AssertLevelSpeedBack(GameFixture f, bool inSlowMotion)
+    {
+        Assert.Equal(inSlowMotion ? 0.3f : 1f, f.World.Time.TimeScale, 2);
+        Assert.Equal(inSlowMotion, f.Game.isSlowmotion);
+        if (inSlowMotion)
+        {
+            Assert.True(f.Host.StepUntil(() => !f.Game.isSlowmotion, 2000));
+            Assert.Equal(1f, f.World.Time.TimeScale);
+        }
+    }
+
     private static List<HUDPopup> LivePopups(GameFixture f)
     {
         var list = new List<HUDPopup>();
@@ -165,13 +177,7 @@ public sealed class HudTests
         RunAnimation(f);
         Assert.True(popup.IsDestroyed);
         Assert.False(f.Game.isLookingAtPopup);
-        Assert.Equal(inSlowMotion ? 0.3f : 1f, f.World.Time.TimeScale, 2);
-        Assert.Equal(inSlowMotion, f.Game.isSlowmotion);
-        if (inSlowMotion)
-        {
-            Assert.True(f.Host.StepUntil(() => !f.Game.isSlowmotion, 2000));
-            Assert.Equal(1f, f.World.Time.TimeScale);
-        }
+        AssertLevelSpeedBack(f, inSlowMotion);
     }
 
     [Fact]
@@ -249,13 +255,7 @@ public sealed class HudTests
         second.ClickedConfirm();
         RunAnimation(f);
         Assert.Empty(LivePopups(f));
-        Assert.Equal(inSlowMotion ? 0.3f : 1f, f.World.Time.TimeScale, 2);
-        Assert.Equal(inSlowMotion, f.Game.isSlowmotion);
-        if (inSlowMotion)
-        {
-            Assert.True(f.Host.StepUntil(() => !f.Game.isSlowmotion, 2000));
-            Assert.Equal(1f, f.World.Time.TimeScale);
-        }
+        AssertLevelSpeedBack(f, inSlowMotion);
     }
 
     [Fact]

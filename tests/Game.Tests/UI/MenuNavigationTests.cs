@@ -1,3 +1,4 @@
+using System;
 using Snowdown.Content;
 using Snowdown.Core;
 using Snowdown.Engine.Input;
@@ -76,10 +77,24 @@ public sealed class MenuNavigationTests
         }
     }
 
-    private static System.Numerics.Vector3 Middle(Button button)
+    // From the main menu: down to Settings, into it, down to More, onto the second page, the same for stick or keys.
+    private static void OpenTheSecondSettingsPage(GameSceneHost g, Action down, Action select)
     {
-        RectTransform rect = RectTransform.Of(button.SceneObject);
-        return rect.Canvas!.CanvasToWorld(rect.LocalToCanvasPoint(rect.RectMin + (rect.Size * 0.5f)));
+        down();
+        down();
+        Assert.Equal("Settings", Focused(g));
+        select();
+        g.StepFrames(Second);
+        Assert.Equal(7, Screen(g));
+        for (int i = 0; i < 6 && Focused(g) != "More"; i++)
+        {
+            down();
+        }
+
+        Assert.Equal("More", Focused(g));
+        select();
+        g.StepFrames(Second);
+        Assert.Equal(8, Screen(g));
     }
 
     private static string? Focused(GameSceneHost g) => g.World.Module<UiNavigation>().Focused?.SceneObject.Name;
@@ -190,21 +205,7 @@ public sealed class MenuNavigationTests
         g.StartUp();
         g.StepFrames(4 * Second);
 
-        keys.Key(KeyCode.DownArrow);
-        keys.Key(KeyCode.DownArrow);
-        Assert.Equal("Settings", Focused(g));
-        keys.Key(KeyCode.Return);
-        g.StepFrames(Second);
-        Assert.Equal(7, Screen(g));
-        for (int i = 0; i < 6 && Focused(g) != "More"; i++)
-        {
-            keys.Key(KeyCode.DownArrow);
-        }
-
-        Assert.Equal("More", Focused(g));
-        keys.Key(KeyCode.Return);
-        g.StepFrames(Second);
-        Assert.Equal(8, Screen(g));
+        OpenTheSecondSettingsPage(g, () => keys.Key(KeyCode.DownArrow), () => keys.Key(KeyCode.Return));
         Assert.True(g.Game.guiManager!.totalScoreText!.ActiveSelf, "the second page does not show the totals");
         Assert.Equal("MusicVolumeLower", Focused(g));
         Assert.True(g.World.Module<UiNavigation>().Focused!.State == SelectionState.Highlighted, "the focus does not show");
@@ -237,21 +238,10 @@ public sealed class MenuNavigationTests
         var pad = new Pad(g, person.Input);
         g.StartUp();
         g.StepFrames(4 * Second);
-        pad.Down();
-        pad.Down();
-        pad.A();
-        g.StepFrames(Second);
-        for (int i = 0; i < 6 && Focused(g) != "More"; i++)
-        {
-            pad.Down();
-        }
-
-        pad.A();
-        g.StepFrames(Second);
-        Assert.Equal(8, Screen(g));
+        OpenTheSecondSettingsPage(g, pad.Down, pad.A);
 
         // The ring on the effects' minus; the first lean shows the focus there, the next moves it up to the music's.
-        Assert.True(person.LookAt(Middle(person.Find("EffectsVolumeLower"))), "could not look at the effects' minus");
+        Assert.True(person.LookAt(person.Find("EffectsVolumeLower")), "could not look at the effects' minus");
         g.StepFrames(4);
         pad.Down();
         Assert.Equal("EffectsVolumeLower", Focused(g));
@@ -263,7 +253,7 @@ public sealed class MenuNavigationTests
         Assert.Equal((90, 100), (settings.MusicVolume, settings.EffectsVolume));
 
         // Turning the view with the mouse hands the menus back to the ring: no focus, and A presses what it points at.
-        Assert.True(person.LookAt(Middle(person.Find("Back"))), "could not look at Back");
+        Assert.True(person.LookAt(person.Find("Back")), "could not look at Back");
         Assert.Null(Focused(g));
         pad.A();
         g.StepFrames(Second);
