@@ -395,13 +395,13 @@ public sealed class AudioSource : Behaviour
 
     private float FinalVolume(float scale)
     {
-        AudioSystem? system = World.FindModule<AudioSystem>();
-        if (mute || system == null)
+        if (mute)
         {
-            return mute ? 0f : volume * scale;
+            return 0f;
         }
 
-        return volume * scale * system.MasterVolume * (isMusic ? system.MusicVolume : system.EffectsVolume);
+        AudioSystem? system = World.FindModule<AudioSystem>();
+        return system == null ? volume * scale : volume * scale * system.MasterVolume * (isMusic ? system.MusicVolume : system.EffectsVolume);
     }
 
     private void StopVoice()

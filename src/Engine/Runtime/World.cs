@@ -175,7 +175,7 @@ public sealed class World : IDisposable
             SceneObject copy = TemplateCloner.Clone(template, this);
             copy.recycleTemplate = template;
             ReserveParticleBuffers(copy);
-            Recycler.KeepAhead(template, copy);
+            Recycler.Keep(template, copy);
         }
     }
 

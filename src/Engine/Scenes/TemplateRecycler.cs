@@ -60,13 +60,7 @@ internal sealed class TemplateRecycler
             SceneObject template = root.recycleTemplate!;
             if (root.IsDestroyed && root.Transform.Parent == null && root.rootScene == null && SameShape(template, root))
             {
-                if (!idle.TryGetValue(template, out Stack<SceneObject>? stack))
-                {
-                    stack = new Stack<SceneObject>();
-                    idle.Add(template, stack);
-                }
-
-                stack.Push(root);
+                Keep(template, root);
             }
         }
 
@@ -76,8 +70,8 @@ internal sealed class TemplateRecycler
     /// <summary>How many copies of <paramref name="template"/> wait idle.</summary>
     internal int IdleCountOf(SceneObject template) => idle.TryGetValue(template, out Stack<SceneObject>? stack) ? stack.Count : 0;
 
-    /// <summary>Keeps a copy made ahead, never placed nor woken, for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
-    internal void KeepAhead(SceneObject template, SceneObject copy)
+    /// <summary>Keeps a copy (made ahead, or destroyed whole) for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
+    internal void Keep(SceneObject template, SceneObject copy)
     {
         if (!idle.TryGetValue(template, out Stack<SceneObject>? stack))
         {
@@ -125,7 +119,6 @@ internal sealed class TemplateRecycler
             refills.Clear();
         }
 
-        copy.recycleTemplate = template;
         return copy;
     }
 

@@ -42,10 +42,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>Navigation's submit flips the toggle as a click would.</summary>
-    public override void OnSubmit() => OnPointerClick(null!);
+    public override void OnSubmit() => Flip();
 
     /// <inheritdoc />
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Flip();
+
+    private void Flip()
     {
         if (IsActiveAndEnabled && IsInteractable())
         {

@@ -42,9 +42,6 @@ public sealed class UiNavigation : EngineModule
     private Vector2 stickDirection;
     private float repeatTimer;
 
-    /// <summary>The axes a gamepad's right stick turns the view with: pointer use, as the mouse is.</summary>
-    public const string LookXAxis = "Look X", LookYAxis = "Look Y";
-
     /// <summary>After the input poll and the pointer routing, before the game's updates.</summary>
     public override int Order => 50;
 
@@ -138,7 +135,7 @@ public sealed class UiNavigation : EngineModule
     // Whether the player reached for a pointer this frame: mouse motion or a click, a finger, the look stick.
     private static bool PointerUsed(InputState input) =>
         input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(0) || input.TouchCount > 0
-        || MathF.Abs(input.GetAxis(LookXAxis)) > StickThreshold || MathF.Abs(input.GetAxis(LookYAxis)) > StickThreshold;
+        || MathF.Abs(input.GetAxis(MouseLook.LookXAxis)) > StickThreshold || MathF.Abs(input.GetAxis(MouseLook.LookYAxis)) > StickThreshold;
 
     /// <inheritdoc />
     protected internal override void OnWorldDisposed()

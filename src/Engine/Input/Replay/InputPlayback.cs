@@ -142,9 +142,8 @@ public sealed class InputPlayback : IInputSource
         if ((parts & InputFrameParts.Screen) != 0)
         {
             bool locked = s[at++] != 0;
-            int width = BinaryPrimitives.ReadInt32LittleEndian(s[at..]);
-            int height = BinaryPrimitives.ReadInt32LittleEndian(s[(at + 4)..]);
-            at += 8;
+            int width = I32(s, ref at);
+            int height = I32(s, ref at);
             if (raw != null)
             {
                 (raw.CursorLocked, raw.ScreenWidth, raw.ScreenHeight) = (locked, width, height);
@@ -156,8 +155,7 @@ public sealed class InputPlayback : IInputSource
             int n = s[at++];
             for (int i = 0; i < n; i++)
             {
-                int finger = BinaryPrimitives.ReadInt32LittleEndian(s[at..]);
-                at += 4;
+                int finger = I32(s, ref at);
                 Vector2 p = V2(s, ref at);
                 int bits = s[at++];
                 if (raw != null)
@@ -236,6 +234,14 @@ public sealed class InputPlayback : IInputSource
         Check(s, at, 2);
         int v = BinaryPrimitives.ReadUInt16LittleEndian(s[at..]);
         at += 2;
+        return v;
+    }
+
+    private static int I32(ReadOnlySpan<byte> s, ref int at)
+    {
+        Check(s, at, 4);
+        int v = BinaryPrimitives.ReadInt32LittleEndian(s[at..]);
+        at += 4;
         return v;
     }
 
