@@ -206,13 +206,16 @@ public static class DesktopHost
         while (!world.Application.QuitRequested && (options.Frames == 0 || frames < options.Frames) && !ReplayOver(world))
         {
             phase.BeforeFrame();
+            FrameEvents.Log.FrameStart(frames);
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             world.RunFrame(NextDelta(world, Step));
             double work = clock.Now - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool play = phase.AfterFrame(Step);
+            FrameEvents.Log.FrameEnd(frames, play ? 1 : 0, allocated);
             frames++;
-            stats.Add(clock.Tick(), work, 0, allocated, phase.AfterFrame(Step));
+            stats.Add(clock.Tick(), work, 0, allocated, play);
             if (frames == 1)
             {
                 LogStartup(world.Log, clock, "first frame of the game scene run");
@@ -334,6 +337,7 @@ public static class DesktopHost
             script?.BeforeFrame(frames, renderer);
             renderer.Hint = input.Hint;
             phase.BeforeFrame();
+            FrameEvents.Log.FrameStart(frames);
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = clock.Now;
             BeginDrawing();
@@ -341,9 +345,11 @@ public static class DesktopHost
             double work = clock.Now - start;
             EndDrawing();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            frames++;
             double interval = clock.Tick();
-            stats.Add(interval, work, renderer.DrawCalls, allocated, phase.AfterFrame(interval));
+            bool play = phase.AfterFrame(interval);
+            FrameEvents.Log.FrameEnd(frames, play ? 1 : 0, allocated);
+            frames++;
+            stats.Add(interval, work, renderer.DrawCalls, allocated, play);
             // The render anchor compares like with like: every run reaches the same moment of play.
             delta = options.RenderAnchor ? HeadlessHost.DefaultDelta : (float)interval;
             if (frames == 1)
