@@ -15,6 +15,9 @@ public sealed class RenderRegistry : EngineModule
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
     private readonly List<ParticleSystem> particleSystems = [];
+
+    // Emitters of copies made ahead: the list has room for all of them alive at once.
+    private int reservedEmitters;
     private readonly List<TextMesh> textMeshes = [];
 
     /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
@@ -81,6 +84,9 @@ public sealed class RenderRegistry : EngineModule
     internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
 
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+
+    /// <summary>Room for one more emitter (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveEmitter() => particleSystems.EnsureCapacity(particleSystems.Count + ++reservedEmitters);
 
     internal void Add(TextMesh t) => AddOnce(textMeshes, t);
 

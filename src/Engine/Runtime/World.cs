@@ -99,6 +99,9 @@ public sealed class World : IDisposable
     /// <summary>Destroyed copies of recyclable templates, kept for reuse.</summary>
     internal TemplateRecycler Recycler { get; } = new();
 
+    /// <summary>Copies made ahead by <see cref="Prewarm"/>, not yet handed out.</summary>
+    internal TemplateStock Stock { get; } = new();
+
     internal DelayedCallScheduler DelayedCalls { get; }
 
     /// <summary>The module of type <typeparamref name="T"/>, created and attached on first use.</summary>
@@ -158,24 +161,38 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// Makes copies of a <see cref="SceneObject.Recyclable"/> template ahead, until <paramref name="count"/> wait
-    /// idle, so the first copies in play cost nothing: they are made but never placed or woken (no game step runs,
-    /// no random number is drawn), and the next <c>Instantiate</c> calls take them as they take destroyed copies.
-    /// Other templates are left alone. Call it while loading, e.g. at a level's start.
+    /// Makes copies of <paramref name="template"/> ahead, until <paramref name="count"/> wait (for a
+    /// <see cref="SceneObject.Recyclable"/> template, its destroyed copies kept for reuse count too), so the first
+    /// copies in play cost nothing: they are made but never placed or woken (no game step runs, no random number is
+    /// drawn), their components' awake-time buffers are made with them (<see cref="IPrepareAhead"/>), and the next
+    /// <c>Instantiate</c> calls hand them out as they are. A copy made ahead is handed out once and never comes back
+    /// (unless its template is recyclable), so any template can be stocked. Call it while loading, e.g. at a level's
+    /// start.
     /// </summary>
     public void Prewarm(SceneObject? template, int count)
     {
-        if (template == null || !template.Recyclable || template.IsDestroyed)
+        if (template == null || template.IsDestroyed || template.World != null)
         {
             return;
         }
 
-        for (int i = Recycler.IdleCountOf(template); i < count; i++)
+        int have = Stock.CountOf(template) + (template.Recyclable ? Recycler.IdleCountOf(template) : 0);
+        if (have >= count)
+        {
+            return;
+        }
+
+        Stock.Reserve(template, count);
+        if (template.Recyclable)
+        {
+            Recycler.Reserve(template, count);
+        }
+
+        for (int i = have; i < count; i++)
         {
             SceneObject copy = TemplateCloner.Clone(template, this);
-            copy.recycleTemplate = template;
-            ReserveParticleBuffers(copy);
-            Recycler.Keep(template, copy);
+            PrepareAhead(copy);
+            Stock.Add(template, copy);
         }
     }
 
@@ -371,28 +388,29 @@ public sealed class World : IDisposable
 
         if (!template.Recyclable)
         {
-            return TemplateCloner.Clone(template, this);
+            return Stock.TryTake(template) ?? TemplateCloner.Clone(template, this);
         }
 
-        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? TemplateCloner.Clone(template, this);
+        // A destroyed copy first: the stock is kept for the moments more copies are alive than ever before.
+        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? Stock.TryTake(template) ?? TemplateCloner.Clone(template, this);
         copy.recycleTemplate = template;
         return copy;
     }
 
-    // A copy made ahead brings its emitters' buffers along, as a destroyed copy leaves them behind.
-    private static void ReserveParticleBuffers(SceneObject copy)
+    // A copy made ahead does its components' awake-time allocations now (an emitter's buffers, an animator's binding).
+    private static void PrepareAhead(SceneObject copy)
     {
         for (int i = 0; i < copy.components.Count; i++)
         {
-            if (copy.components[i] is Rendering.ParticleSystem emitter)
+            if (copy.components[i] is IPrepareAhead prepared)
             {
-                emitter.ReserveBuffers();
+                prepared.PrepareAhead();
             }
         }
 
         for (int i = 0; i < copy.Transform.ChildCount; i++)
         {
-            ReserveParticleBuffers(copy.Transform.GetChild(i).SceneObject);
+            PrepareAhead(copy.Transform.GetChild(i).SceneObject);
         }
     }
 

@@ -134,7 +134,7 @@ internal static class TemplateCloner
             return copy;
         }
 
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive)
+        if (IsRecord(type))
         {
             object record = ShallowCopy(value);
             map[value] = record;
@@ -220,6 +220,9 @@ internal static class TemplateCloner
         }
     }
 
+    /// <summary>Whether the items of <paramref name="list"/> (a <see cref="List{T}"/>) are references that may need redirecting.</summary>
+    internal static bool HoldsReferences(IList list) => ListFillers.GetOrAdd(list.GetType(), static t => new ListFiller(t)).RemapItems;
+
     /// <summary>Whether <paramref name="value"/> is a <see cref="List{T}"/>, the container a recycled copy can refill in place.</summary>
     internal static bool IsList(object value) => value is IList && IsGeneric(value.GetType(), typeof(List<>));
 
@@ -246,6 +249,9 @@ internal static class TemplateCloner
             to.AddRange((List<T>)source);
         }
     }
+
+    /// <summary>Whether values of <paramref name="type"/> are records a copy gets its own of (serializable classes).</summary>
+    internal static bool IsRecord(Type type) => !type.IsValueType && !type.IsPrimitive && type.IsDefined(typeof(SerializableAttribute), false);
 
     private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;
 

@@ -305,7 +305,7 @@ public sealed partial class SpawnManager : Component
     public int GetRandomFreePickupSlot()
     {
         Transform slots = m_pickupSpawnPositions!.Transform;
-        freeSlots ??= new List<int>();
+        freeSlots ??= new List<int>(slots.ChildCount);
         freeSlots.Clear();
         for (int i = 0; i < slots.ChildCount; i++)
         {
