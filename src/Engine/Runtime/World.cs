@@ -83,6 +83,12 @@ public sealed class World : IDisposable
     /// <summary>Running routines, for diagnostics and benchmarks.</summary>
     public int RoutineCount => Routines.Count;
 
+    /// <summary>
+    /// Copies <c>Instantiate</c> had to make from their template, none being stocked or reusable; for diagnostics and
+    /// tests (a warmed level makes none in play).
+    /// </summary>
+    public int CopiesMade { get; private set; }
+
     /// <summary>Pending delayed calls, for diagnostics and benchmarks.</summary>
     public int DelayedCallCount => DelayedCalls.Count;
 
@@ -388,13 +394,19 @@ public sealed class World : IDisposable
 
         if (!template.Recyclable)
         {
-            return Stock.TryTake(template) ?? TemplateCloner.Clone(template, this);
+            return Stock.TryTake(template) ?? CopyAnew(template);
         }
 
         // A destroyed copy first: the stock is kept for the moments more copies are alive than ever before.
-        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? Stock.TryTake(template) ?? TemplateCloner.Clone(template, this);
+        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? Stock.TryTake(template) ?? CopyAnew(template);
         copy.recycleTemplate = template;
         return copy;
+    }
+
+    private SceneObject CopyAnew(SceneObject template)
+    {
+        CopiesMade++;
+        return TemplateCloner.Clone(template, this);
     }
 
     // A copy made ahead does its components' awake-time allocations now (an emitter's buffers, an animator's binding).

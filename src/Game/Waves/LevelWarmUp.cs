@@ -70,6 +70,9 @@ internal static class LevelWarmUp
         Schedule(world, game, wave);
         Parcels(world, game.spawnManager, wave);
         Pickups(world, game, wave);
+
+        // The menu after the level gives the snowman a new hat.
+        world.Prewarm(game.spawnManager?.m_hat, 1);
     }
 
     // One copy of each enemy and each other object the schedule creates, with what each enemy copies as it wakes.
@@ -237,6 +240,8 @@ internal static class LevelWarmUp
             world.Prewarm(ball.m_hitEffect, Effects);
             world.Prewarm(ball.m_deathEffect, Effects);
         }
+
+        world.Prewarm(template?.GetComponent<Rocket>()?.explosionFX, Effects);
     }
 
     // What the level needs of each template, summed over its users, then made in one go.
