@@ -259,6 +259,7 @@ public sealed class Animator : Behaviour, IPrepareAhead
         ikHandlers ??= new List<IAnimatorIKHandler>(4);
         Rebind();
         preparedAhead = controller != null;
+        World.Module<AnimationSystem>().Reserve();
     }
 
     /// <inheritdoc />

@@ -164,8 +164,12 @@ public sealed class NavAgent : Behaviour, IPrepareAhead
     /// <inheritdoc />
     protected internal override void Awake() => path ??= new NavPath();
 
-    /// <summary>A copy made ahead brings its path buffer, so waking it in play allocates nothing.</summary>
-    void IPrepareAhead.PrepareAhead() => path ??= new NavPath();
+    /// <summary>A copy made ahead brings its path buffer and its room among the agents, so waking it in play allocates nothing.</summary>
+    void IPrepareAhead.PrepareAhead()
+    {
+        path ??= new NavPath();
+        Navigation.Reserve();
+    }
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Navigation.Register(this);

@@ -14,6 +14,10 @@ internal sealed class Lifecycle
     private readonly World world;
     private readonly List<Component> pendingStarts = new();
     private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new();
+
+    // Copies made ahead so far, and their components: the lists have room for all of them at once.
+    private int reservedCopies;
+    private int reservedComponents;
     private readonly List<Component> pendingComponentDestroys = new();
     private readonly List<SceneObject> destroyBatch = new();
     private readonly List<Component> scratch = new();
@@ -217,6 +221,22 @@ internal sealed class Lifecycle
         {
             world.Log.Error("Exception in " + c.Name + "." + c.GetType().Name + "." + stepName + ": " + e);
         }
+    }
+
+    /// <summary>
+    /// Room for a copy made ahead, with <paramref name="components"/> components, in every list its waking, running
+    /// and destruction join, so none of them grows in play.
+    /// </summary>
+    internal void ReserveForCopy(int components)
+    {
+        reservedCopies++;
+        reservedComponents += components;
+        pendingStarts.EnsureCapacity(pendingStarts.Count + reservedComponents);
+        scratch.EnsureCapacity(pendingStarts.Count + reservedComponents);
+        pendingDestroys.EnsureCapacity(pendingDestroys.Count + reservedCopies);
+        Updates.Reserve(components);
+        FixedUpdates.Reserve(components);
+        LateUpdates.Reserve(components);
     }
 
     internal void RequestDestroy(SceneObject obj, double due)

@@ -197,7 +197,8 @@ public sealed class World : IDisposable
         for (int i = have; i < count; i++)
         {
             SceneObject copy = TemplateCloner.Clone(template, this);
-            PrepareAhead(copy);
+            Lifecycle.ReserveForCopy(PrepareAhead(copy));
+            Scenes.Active.ReserveRoot();
             Stock.Add(template, copy);
         }
     }
@@ -409,9 +410,11 @@ public sealed class World : IDisposable
         return TemplateCloner.Clone(template, this);
     }
 
-    // A copy made ahead does its components' awake-time allocations now (an emitter's buffers, an animator's binding).
-    private static void PrepareAhead(SceneObject copy)
+    // A copy made ahead does its components' awake-time allocations now (an emitter's buffers, an animator's binding);
+    // returns how many components it has.
+    private static int PrepareAhead(SceneObject copy)
     {
+        int components = copy.components.Count;
         for (int i = 0; i < copy.components.Count; i++)
         {
             if (copy.components[i] is IPrepareAhead prepared)
@@ -422,8 +425,10 @@ public sealed class World : IDisposable
 
         for (int i = 0; i < copy.Transform.ChildCount; i++)
         {
-            PrepareAhead(copy.Transform.GetChild(i).SceneObject);
+            components += PrepareAhead(copy.Transform.GetChild(i).SceneObject);
         }
+
+        return components;
     }
 
     private void Place(SceneObject copy, Transform? parent)

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Engine.Animation;
+using Snowdown.Engine.Audio;
 using Snowdown.Engine.Navigation;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
@@ -89,21 +90,33 @@ public sealed class TemplateStockTests
     }
 
     [Fact]
-    public void A_copy_of_a_stocked_template_wakes_without_allocating()
+    public void Copies_of_a_stocked_template_wake_and_play_side_by_side_without_allocating()
     {
         using HeadlessHost host = TestWorlds.Empty();
         SceneObject template = Walker(recyclable: false);
-        host.World.Prewarm(template, 3);
+        host.World.Prewarm(template, 9);
 
-        // The first copy readies the code paths and the world's lists.
+        // The first two copies ready the code paths and their one-time caches; the next ones play at once, beyond
+        // what the world's lists held before.
         host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        host.World.Instantiate(template, Vector3.UnitX, Quaternion.Identity);
         host.StepFrames(2);
+        var copies = new SceneObject[6];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        SceneObject copy = host.World.Instantiate(template, Vector3.One, Quaternion.Identity);
+        for (int i = 0; i < copies.Length; i++)
+        {
+            copies[i] = host.World.Instantiate(template, new Vector3(i, 0f, 0f), Quaternion.Identity);
+        }
+
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated == 0, allocated + " bytes to wake a stocked copy");
-        Assert.Equal("Locomotion", copy.GetComponent<Animator>()!.CurrentState!.Name);
+        Assert.True(allocated == 0, allocated + " bytes to wake six stocked copies");
+        foreach (SceneObject copy in copies)
+        {
+            Assert.Equal("Locomotion", copy.GetComponent<Animator>()!.CurrentState!.Name);
+            Assert.True(copy.GetComponent<AudioSource>()!.IsPlaying);
+        }
+
         Assert.Equal(1, host.World.Stock.Count);
     }
 
@@ -124,7 +137,7 @@ public sealed class TemplateStockTests
         }
     }
 
-    // A character template: the test rig's bones, an animator, an emitter, a walker and a component that keeps
+    // A character template: the test rig's bones, an animator, an emitter, a walker, a voice and a component that keeps
     // references into its own tree.
     private static SceneObject Walker(bool recyclable)
     {
@@ -148,6 +161,9 @@ public sealed class TemplateStockTests
         puff.RateOverTime = 30f;
         puff.StartSpeed = new FloatRange(1f, 2f);
         root.AddComponent<NavAgent>();
+        AudioSource voice = root.AddComponent<AudioSource>();
+        voice.Clip = AudioClip.Silence("steps", 5f);
+        voice.PlayOnAwake = true;
         Tally tally = root.AddComponent<Tally>();
         tally.Hips = hips;
         tally.Marks.Add(chest);
