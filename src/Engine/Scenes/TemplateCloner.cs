@@ -223,6 +223,18 @@ internal static class TemplateCloner
     /// <summary>Whether the items of <paramref name="list"/> (a <see cref="List{T}"/>) are references that may need redirecting.</summary>
     internal static bool HoldsReferences(IList list) => ListFillers.GetOrAdd(list.GetType(), static t => new ListFiller(t)).RemapItems;
 
+    /// <summary>Appends the lists (<see cref="List{T}"/>) <paramref name="original"/>'s copied fields hold.</summary>
+    internal static void ListsOf(object original, List<IList> into)
+    {
+        foreach (FieldPlan plan in PlanOf(original.GetType()))
+        {
+            if (plan.Kind == FieldKind.Map && plan.Field.GetValue(original) is IList list && IsList(list))
+            {
+                into.Add(list);
+            }
+        }
+    }
+
     /// <summary>Whether <paramref name="value"/> is a <see cref="List{T}"/>, the container a recycled copy can refill in place.</summary>
     internal static bool IsList(object value) => value is IList && IsGeneric(value.GetType(), typeof(List<>));
 

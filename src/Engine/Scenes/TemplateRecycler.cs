@@ -27,6 +27,10 @@ internal sealed class TemplateRecycler
     private readonly List<SceneObject> destroyedThisFrame = new();
     private readonly List<(System.Collections.IList Source, System.Collections.IList Target)> refills = new();
     private readonly List<(object Original, object Kept)> records = new();
+    private readonly List<System.Collections.IList> listScratch = new();
+
+    // Copies of recyclable templates made ahead so far: room for all of them destroyed in one frame.
+    private int reservedCopies;
 
     /// <summary>Idle copies of all templates, for tests and diagnostics.</summary>
     internal int IdleCount
@@ -74,8 +78,21 @@ internal sealed class TemplateRecycler
     /// <summary>Keeps a copy destroyed whole for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
     internal void Keep(SceneObject template, SceneObject copy) => IdleOf(template).Push(copy);
 
-    /// <summary>Room for <paramref name="count"/> idle copies of <paramref name="template"/>, so keeping them in play grows nothing.</summary>
-    internal void Reserve(SceneObject template, int count) => IdleOf(template).EnsureCapacity(count);
+    /// <summary>
+    /// Room for <paramref name="count"/> idle copies of <paramref name="template"/>, and what resetting one needs (the
+    /// field copiers of its components and records, room for its lists), so keeping and reusing them in play
+    /// allocates nothing, not even the first time.
+    /// </summary>
+    internal void Reserve(SceneObject template, int count)
+    {
+        IdleOf(template).EnsureCapacity(count);
+        destroyedThisFrame.EnsureCapacity(reservedCopies += count);
+        int lists = 0;
+        int recordCount = 0;
+        Prepare(template, ref lists, ref recordCount);
+        refills.EnsureCapacity(lists);
+        records.EnsureCapacity(recordCount);
+    }
 
     /// <summary>Forgets every kept copy (a scene load builds new templates).</summary>
     internal void Clear()
@@ -130,6 +147,44 @@ internal sealed class TemplateRecycler
 
         return copy;
     }
+
+    private void Prepare(SceneObject source, ref int lists, ref int recordCount)
+    {
+        for (int i = 0; i < source.components.Count; i++)
+        {
+            Component original = source.components[i];
+            Warm(original);
+            listScratch.Clear();
+            TemplateCloner.ListsOf(original, listScratch);
+            lists += listScratch.Count;
+            foreach (System.Collections.IList list in listScratch)
+            {
+                if (!TemplateCloner.HoldsReferences(list))
+                {
+                    continue;
+                }
+
+                foreach (object? item in list)
+                {
+                    if (item != null && TemplateCloner.IsRecord(item.GetType()))
+                    {
+                        Warm(item);
+                        recordCount++;
+                    }
+                }
+            }
+        }
+
+        listScratch.Clear();
+        for (int i = 0; i < source.Transform.ChildCount; i++)
+        {
+            Prepare(source.Transform.GetChild(i).SceneObject, ref lists, ref recordCount);
+        }
+    }
+
+    // Builds the copier of the value's type and runs it once, onto the value itself (a copy that changes nothing), so
+    // its compilation happens now rather than at the first reuse in play.
+    private static void Warm(object value) => CopierOf(value.GetType())(value, value);
 
     private Stack<SceneObject> IdleOf(SceneObject template)
     {
