@@ -172,8 +172,8 @@ public sealed class World : IDisposable
     /// copies in play cost nothing: they are made but never placed or woken (no game step runs, no random number is
     /// drawn), their components' awake-time buffers are made with them (<see cref="IPrepareAhead"/>), and the next
     /// <c>Instantiate</c> calls hand them out as they are. A copy made ahead is handed out once and never comes back
-    /// (unless its template is recyclable), so any template can be stocked. Call it while loading, e.g. at a level's
-    /// start.
+    /// (unless its template is recyclable), so any template can be stocked. A copy made ahead is the template as it
+    /// stood then: stock only templates play does not change. Call it while loading, e.g. at a level's start.
     /// </summary>
     public void Prewarm(SceneObject? template, int count)
     {

@@ -29,7 +29,7 @@ public abstract class PlayModeFollower : Component
     {
         if (subscribed is not null)
         {
-            subscribed.PlayModeChanged -= OnPlayModeChanged;
+            subscribed.RemoveModeFollower(this);
             subscribed = null;
         }
     }
@@ -46,9 +46,10 @@ public abstract class PlayModeFollower : Component
             return;
         }
 
-        game.PlayModeChanged += OnPlayModeChanged;
+        game.AddModeFollower(this);
         subscribed = game;
     }
 
-    private void OnPlayModeChanged(object? sender, EventArgs e) => Follow(CurrentMode);
+    /// <summary>Fits the part to the mode the game controller plays in now; the controller calls it on each change.</summary>
+    internal void FollowCurrentMode() => Follow(CurrentMode);
 }

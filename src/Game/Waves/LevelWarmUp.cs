@@ -6,6 +6,7 @@ using Snowdown.Enemies;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
+using Snowdown.UI;
 using Snowdown.Weapons;
 
 namespace Snowdown.Waves;
@@ -139,6 +140,12 @@ internal static class LevelWarmUp
         }
 
         world.Prewarm(game.guiManager?.HUDPopupCanvas, popups);
+        if (game.guiManager?.HUDPopupCanvas is { } popup)
+        {
+            var followers = new List<PlayModeFollower>();
+            popup.GetComponentsInChildren(followers, includeInactive: true);
+            game.ReserveModeFollowers(popups * followers.Count);
+        }
     }
 
     // Each parcel draws its size, so the level's count of each size covers any draw.
