@@ -14,6 +14,11 @@ internal sealed class DelayedCallScheduler
     private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new();
     // PERF: enemies schedule a delayed call at every decision; entries are recycled once they leave the queue.
     private readonly Stack<DelayedCall> free = new();
+
+    // PERF: each component keeps its pending calls in a list; a component that has none left gives it back, so new
+    // copies (an enemy's first decision, a parcel's timer) take a kept list instead of making one.
+    private readonly Stack<List<DelayedCall>> freeLists = new();
+    private int reserved;
     private long sequence;
 
     internal DelayedCallScheduler(World world) => this.world = world;
@@ -42,7 +47,7 @@ internal sealed class DelayedCallScheduler
 
         DelayedCall entry = free.Count > 0 ? free.Pop() : new DelayedCall();
         entry.Set(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
-        (owner.delayedCalls ??= new List<DelayedCall>()).Add(entry);
+        (owner.delayedCalls ??= freeLists.Count > 0 ? freeLists.Pop() : new List<DelayedCall>()).Add(entry);
         queue.Enqueue(entry, (entry.Due, entry.Sequence));
         Count++;
     }
@@ -64,6 +69,29 @@ internal sealed class DelayedCallScheduler
                 list.RemoveAt(i);
                 Count--;
             }
+        }
+
+        if (list.Count == 0)
+        {
+            owner.delayedCalls = null;
+            freeLists.Push(list);
+        }
+    }
+
+    /// <summary>
+    /// Room for a call of each of <paramref name="count"/> components to come (of copies made ahead): a list for
+    /// each, an entry and a place in the queue, so their first calls in play allocate nothing.
+    /// </summary>
+    internal void Reserve(int count)
+    {
+        reserved += count;
+        freeLists.EnsureCapacity(reserved);
+        free.EnsureCapacity(reserved);
+        queue.EnsureCapacity(queue.Count + reserved);
+        for (int i = 0; i < count; i++)
+        {
+            freeLists.Push(new List<DelayedCall>(4));
+            free.Push(new DelayedCall());
         }
     }
 

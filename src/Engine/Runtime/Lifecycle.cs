@@ -231,6 +231,9 @@ internal sealed class Lifecycle
     {
         reservedCopies++;
         reservedComponents += components;
+
+        // Most copies have one part that schedules calls (an enemy's decisions, a parcel's or pickup's timer).
+        world.DelayedCalls.Reserve(1);
         pendingStarts.EnsureCapacity(pendingStarts.Count + reservedComponents);
         scratch.EnsureCapacity(pendingStarts.Count + reservedComponents);
         pendingDestroys.EnsureCapacity(pendingDestroys.Count + reservedCopies);

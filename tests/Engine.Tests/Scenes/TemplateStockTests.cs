@@ -108,9 +108,10 @@ public sealed class TemplateStockTests
             copies[i] = host.World.Instantiate(template, new Vector3(i, 0f, 0f), Quaternion.Identity);
         }
 
+        host.Step(); // their first frame: starts, timers, animation, particles, sound
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated == 0, allocated + " bytes to wake six stocked copies");
+        Assert.True(allocated == 0, allocated + " bytes to wake six stocked copies and play their first frame");
         foreach (SceneObject copy in copies)
         {
             Assert.Equal("Locomotion", copy.GetComponent<Animator>()!.CurrentState!.Name);
@@ -118,6 +119,7 @@ public sealed class TemplateStockTests
         }
 
         Assert.Equal(1, host.World.Stock.Count);
+        Assert.All(copies, c => Assert.True(c.GetComponent<Tally>()!.TimerSet));
     }
 
     // Every bone's local placement, in hierarchy order.
@@ -184,6 +186,19 @@ public sealed class TemplateStockTests
         public List<Transform> Marks = new();
         public int Awakes;
 
+        public bool TimerSet;
+
+        public void Ring()
+        {
+        }
+
         protected internal override void Awake() => Awakes++;
+
+        // A part with a timer, as enemies, parcels and pickups have.
+        protected internal override void Start()
+        {
+            Invoke(nameof(Ring), 10f);
+            TimerSet = IsInvoking(nameof(Ring));
+        }
     }
 }
