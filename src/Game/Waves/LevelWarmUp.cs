@@ -45,6 +45,12 @@ internal static class LevelWarmUp
     /// <summary>Sounds of a moment (a wave's sting, slow motion's clock) at once.</summary>
     public const int Moments = 2;
 
+    /// <summary>
+    /// Copies of one reusable template alive at once, however many users share it: a shared effect (one puff for
+    /// every ball) is not seen from all of them at the same moment, and its copies come back as they finish.
+    /// </summary>
+    public const int MostReusableAtOnce = 24;
+
     public static void Run(World world, Game game, SpawnManager.Wave wave)
     {
         var need = new Needs();
@@ -276,7 +282,8 @@ internal static class LevelWarmUp
         {
             foreach (SceneObject template in order)
             {
-                world.Prewarm(template, counts[template]);
+                int count = counts[template];
+                world.Prewarm(template, template.Recyclable ? Math.Min(count, MostReusableAtOnce) : count);
             }
         }
     }
