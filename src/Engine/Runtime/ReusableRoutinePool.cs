@@ -20,7 +20,8 @@ internal sealed class ReusableRoutinePool
     internal void Prewarm<T>(int count)
         where T : ReusableRoutine, new()
     {
-        Stack<ReusableRoutine> stack = StackOf(typeof(T), count);
+        Stack<ReusableRoutine> stack = StackOf(typeof(T));
+        stack.EnsureCapacity(count);
         while (stack.Count < count)
         {
             stack.Push(new T());
@@ -34,18 +35,17 @@ internal sealed class ReusableRoutinePool
         routine.Rented = false;
         routine.Entry = null;
         routine.Clear();
-        StackOf(routine.GetType(), 4).Push(routine);
+        StackOf(routine.GetType()).Push(routine);
     }
 
-    private Stack<ReusableRoutine> StackOf(Type type, int capacity)
+    private Stack<ReusableRoutine> StackOf(Type type)
     {
         if (!idle.TryGetValue(type, out Stack<ReusableRoutine>? stack))
         {
-            stack = new Stack<ReusableRoutine>(capacity);
+            stack = new Stack<ReusableRoutine>();
             idle[type] = stack;
         }
 
-        stack.EnsureCapacity(capacity);
         return stack;
     }
 }

@@ -6,6 +6,7 @@ using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.UI;
 using Snowdown.Waves;
 
 namespace Snowdown.Enemies;
@@ -250,7 +251,7 @@ public sealed partial class Enemy
         if (game is not null)
         {
             game.audioManager?.Play(game.audioManager.hitShield);
-            game.guiManager?.CreateSuperMessage(at, HelmetBonus.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.2f, 4);
+            game.guiManager?.CreateSuperMessage(at, NumberTexts.Of(HelmetBonus), 0.2f, 4);
             game.AddScore(HelmetBonus);
             game.guiManager?.UpdateTexts();
         }
@@ -263,7 +264,8 @@ public sealed partial class Enemy
 
     private void PoseRagdoll(SceneObject ragdoll)
     {
-        var bodies = new List<Rigidbody>();
+        List<Rigidbody> bodies = RagdollBodies ??= new List<Rigidbody>(32);
+        bodies.Clear();
         ragdoll.GetComponentsInChildren(bodies, includeInactive: true);
         Vector3 run = m_navAgent?.Velocity ?? Vector3.Zero;
         Transform root = (m_anim?.SceneObject ?? SceneObject).Transform;
@@ -288,6 +290,11 @@ public sealed partial class Enemy
             bodies[0].MaxAngularVelocity = 1000f;
         }
     }
+
+    // One list for every death: a ragdoll is posed at once and the list read only while posing it. Per thread, as
+    // worlds of different threads (tests) may pose ragdolls at the same time.
+    [ThreadStatic]
+    private static List<Rigidbody>? RagdollBodies;
 
     private static Transform? FindNamed(Transform t, string name)
     {

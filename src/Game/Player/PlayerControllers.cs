@@ -53,6 +53,10 @@ public sealed partial class PlayerControllers : Component
     private readonly WaitForSeconds releaseWait = new(0.05f);
     private readonly WaitForSeconds recoverWait = new(0.4f);
     private bool m_isThrowing;
+
+    // Made once in awake: a method group makes a new handler at every subscription, i.e. at every gun pickup.
+    [NonSerialized]
+    private EventHandler outOfAmmoHandler = null!;
     private float m_downTime;
     private bool m_canActivateShield;
 
@@ -364,6 +368,9 @@ public sealed partial class PlayerControllers : Component
     }
 
     /// <inheritdoc />
+    protected override void Awake() => outOfAmmoHandler = ActiveGun_OutOfAmmo;
+
+    /// <inheritdoc />
     protected override void Update()
     {
         if (World.FindModule<EventSystem>()?.IsPointerOverWidget() == true)
@@ -393,7 +400,7 @@ public sealed partial class PlayerControllers : Component
     {
         if (Right?.ActiveGun is { } gun)
         {
-            gun.OutOfAmmo += ActiveGun_OutOfAmmo;
+            gun.OutOfAmmo += outOfAmmoHandler;
         }
     }
 
@@ -401,7 +408,7 @@ public sealed partial class PlayerControllers : Component
     {
         if (Right?.ActiveGun is { } gun)
         {
-            gun.OutOfAmmo -= ActiveGun_OutOfAmmo;
+            gun.OutOfAmmo -= outOfAmmoHandler;
         }
     }
 }

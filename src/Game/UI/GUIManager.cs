@@ -163,6 +163,9 @@ public sealed partial class GUIManager : Component
     // shows eight, so twelve cover play without making any mid-level; a bigger burst takes over the oldest.
     private const int PooledMessages = 12;
 
+    // Room for a board line in any language; a longer one is built as a string instead.
+    private const int LineLength = 256;
+
     [NonSerialized]
     private ObjectPool<SuperMessage>? _superMessagePool;
 
@@ -409,18 +412,32 @@ public sealed partial class GUIManager : Component
         WaveData run = game.DynamicData.waveData[game.DynamicData.levelIndex];
         if (textLives is not null)
         {
-            textLives.text = run.lives.ToString(CultureInfo.InvariantCulture);
+            textLives.text = NumberTexts.Of(run.lives);
         }
 
+        // PERF: the board changes at every kill; its lines are written into a buffer the labels copy, not into strings.
+        Span<char> line = stackalloc char[LineLength];
         if (textEnemiesLeft is not null)
         {
-            textEnemiesLeft.text = run.enemiesLeft.ToString(CultureInfo.InvariantCulture) + "/" +
-                EnemyCount(game.spawnManager?.currentWave).ToString(CultureInfo.InvariantCulture);
+            var enemies = new LineWriter(line);
+            enemies.Append(run.enemiesLeft);
+            enemies.Append("/");
+            enemies.Append(EnemyCount(game.spawnManager?.currentWave));
+            textEnemiesLeft.SetText(enemies.Written);
         }
 
         if (textScore is not null)
         {
-            textScore.text = ScoreLine(game.DynamicData.levelIndex, run.score);
+            var score = new LineWriter(line);
+            WriteScoreLine(ref score, game.DynamicData.levelIndex, run.score);
+            if (score.Overflowed)
+            {
+                textScore.text = ScoreLine(game.DynamicData.levelIndex, run.score);
+            }
+            else
+            {
+                textScore.SetText(score.Written);
+            }
         }
     }
 
@@ -428,6 +445,18 @@ public sealed partial class GUIManager : Component
     public static string ScoreLine(int levelIndex, int score) =>
         Loc.Get("Level-Scoreboard-Key") + " " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture) + "   " +
         Loc.Get("Scoreboard-Score-Key") + " " + score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes <see cref="ScoreLine"/> of the same arguments into <paramref name="line"/>.</summary>
+    internal static void WriteScoreLine(ref LineWriter line, int levelIndex, int score)
+    {
+        line.Append(Loc.Get("Level-Scoreboard-Key"));
+        line.Append(" ");
+        line.Append(levelIndex + 1);
+        line.Append("   ");
+        line.Append(Loc.Get("Scoreboard-Score-Key"));
+        line.Append(" ");
+        line.Append(score);
+    }
 
     /// <summary>Shows the score board.</summary>
     public void ShowBoard() => SetBoardAlpha(1f);

@@ -1,3 +1,4 @@
+using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Runtime;
 using Snowdown.Player;
@@ -15,12 +16,13 @@ internal static class RoutineWarmUp
     /// <summary>Enemies attacking at once, with room to spare.</summary>
     public const int Attackers = 24;
 
-    public static void Run(World world)
+    public static void Run(World world, Game game)
     {
         PlayerControllers.PrewarmRoutines(world);
         Enemy.PrewarmRoutines(world, Attackers);
         GUIManager.PrewarmRoutines(world);
         world.PrewarmRoutines<GunScaleUp>(2);
         NumberTexts.Prewarm();
+        game.PrewarmStreakTexts();
     }
 }
