@@ -21,6 +21,7 @@ internal static class RoutineWarmUp
         PlayerControllers.PrewarmRoutines(world);
         Enemy.PrewarmRoutines(world, Attackers);
         GUIManager.PrewarmRoutines(world);
+        HUDPopup.PrewarmRoutines(world);
         world.PrewarmRoutines<GunScaleUp>(2);
         NumberTexts.Prewarm();
         game.PrewarmStreakTexts();
