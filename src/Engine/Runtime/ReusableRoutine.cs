@@ -55,8 +55,17 @@ public abstract class ReusableRoutine : IEnumerator
         return true;
     }
 
+    /// <summary>Goes back to the pool: lets go of the run's arguments.</summary>
+    internal void Release()
+    {
+        Rented = false;
+        Entry = null;
+        current = null;
+        Clear();
+    }
+
     /// <summary>Lets go of the run's arguments when the routine goes back to the pool, so it keeps nothing alive.</summary>
-    protected internal virtual void Clear()
+    protected virtual void Clear()
     {
     }
 }

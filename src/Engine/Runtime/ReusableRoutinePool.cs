@@ -32,9 +32,7 @@ internal sealed class ReusableRoutinePool
 
     internal void Return(ReusableRoutine routine)
     {
-        routine.Rented = false;
-        routine.Entry = null;
-        routine.Clear();
+        routine.Release();
         StackOf(routine.GetType()).Push(routine);
     }
 
