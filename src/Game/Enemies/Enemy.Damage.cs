@@ -6,6 +6,7 @@ using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.Runtime;
 using Snowdown.UI;
 using Snowdown.Waves;
 
@@ -264,8 +265,7 @@ public sealed partial class Enemy
 
     private void PoseRagdoll(SceneObject ragdoll)
     {
-        List<Rigidbody> bodies = RagdollBodies ??= new List<Rigidbody>(32);
-        bodies.Clear();
+        List<Rigidbody> bodies = ScratchList<Rigidbody>.Take();
         ragdoll.GetComponentsInChildren(bodies, includeInactive: true);
         Vector3 run = m_navAgent?.Velocity ?? Vector3.Zero;
         Transform root = (m_anim?.SceneObject ?? SceneObject).Transform;
@@ -289,12 +289,9 @@ public sealed partial class Enemy
             bodies[0].AddRelativeTorque(spin, ForceMode.Force);
             bodies[0].MaxAngularVelocity = 1000f;
         }
-    }
 
-    // One list for every death: a ragdoll is posed at once and the list read only while posing it. Per thread, as
-    // worlds of different threads (tests) may pose ragdolls at the same time.
-    [ThreadStatic]
-    private static List<Rigidbody>? RagdollBodies;
+        ScratchList<Rigidbody>.Give(bodies);
+    }
 
     private static Transform? FindNamed(Transform t, string name)
     {

@@ -6,6 +6,7 @@ using Snowdown.Core;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.Runtime;
 
 namespace Snowdown.UI;
 
@@ -138,17 +139,12 @@ public sealed partial class HUDPopup : Component
         StartRoutine(Close());
     }
 
-    // One list for every look at the other popups, read only while looking. Per thread, as worlds of different
-    // threads (tests) may open popups at the same time.
-    [ThreadStatic]
-    private static List<HUDPopup>? Others;
-
     private static bool InLevel(Game? game) => game is null || game.gameState == GameState.Game;
 
     // Another popup still open, or (closingOnes) another one closing that is giving time back.
     private HUDPopup? FirstOther(bool closingOnes)
     {
-        List<HUDPopup> others = Others ??= new List<HUDPopup>(8);
+        List<HUDPopup> others = ScratchList<HUDPopup>.Take();
         World.FindAll(others);
         HUDPopup? found = null;
         foreach (HUDPopup p in others)
@@ -161,7 +157,7 @@ public sealed partial class HUDPopup : Component
             }
         }
 
-        others.Clear();
+        ScratchList<HUDPopup>.Give(others);
         return found;
     }
 }

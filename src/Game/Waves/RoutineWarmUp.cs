@@ -1,7 +1,10 @@
 using Snowdown.Core;
 using Snowdown.Enemies;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
+using Snowdown.Pickups;
 using Snowdown.Player;
+using Snowdown.Runtime;
 using Snowdown.UI;
 using Snowdown.Weapons;
 
@@ -23,6 +26,11 @@ internal static class RoutineWarmUp
         GUIManager.PrewarmRoutines(world);
         HUDPopup.PrewarmRoutines(world);
         world.PrewarmRoutines<GunScaleUp>(2);
+        AreaStrike.PrewarmRoutines(world);
+        Game.PrewarmRoutines(world);
+        ScratchList<Enemy>.Prewarm();
+        ScratchList<Rigidbody>.Prewarm();
+        ScratchList<HUDPopup>.Prewarm();
         NumberTexts.Prewarm();
         game.PrewarmStreakTexts();
     }
