@@ -11,17 +11,23 @@ namespace Snowdown.Engine.Runtime;
 internal sealed class DelayedCallScheduler
 {
     private readonly World world;
-    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new();
-    // PERF: enemies schedule a delayed call at every decision; entries are recycled once they leave the queue.
-    private readonly Stack<DelayedCall> free = new();
+    // Enough for the busiest level's pending calls; the queue only grows past it.
+    private const int Capacity = 256;
 
-    // PERF: each component keeps its pending calls in a list; a component that has none left gives it back, so new
-    // copies (an enemy's first decision, a parcel's timer) take a kept list instead of making one.
-    private readonly Stack<List<DelayedCall>> freeLists = new();
-    private int reserved;
+    // PERF: enemies schedule a delayed call at every decision; entries are recycled once they leave the queue, and
+    // each component's calls are linked through the entries rather than a list of its own.
+    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new(Capacity);
+    private readonly Stack<DelayedCall> free = new(Capacity);
     private long sequence;
 
-    internal DelayedCallScheduler(World world) => this.world = world;
+    internal DelayedCallScheduler(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < Capacity / 4; i++)
+        {
+            free.Push(new DelayedCall());
+        }
+    }
 
     internal int Count { get; private set; }
 
@@ -47,63 +53,31 @@ internal sealed class DelayedCallScheduler
 
         DelayedCall entry = free.Count > 0 ? free.Pop() : new DelayedCall();
         entry.Set(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
-        (owner.delayedCalls ??= freeLists.Count > 0 ? freeLists.Pop() : new List<DelayedCall>()).Add(entry);
+        LinkToOwner(entry);
         queue.Enqueue(entry, (entry.Due, entry.Sequence));
         Count++;
     }
 
     internal void Cancel(Component owner, string? method)
     {
-        List<DelayedCall>? list = owner.delayedCalls;
-        if (list == null)
+        DelayedCall? call = owner.lastDelayedCall;
+        while (call != null)
         {
-            return;
-        }
-
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            DelayedCall call = list[i];
+            DelayedCall? previous = call.PreviousOfOwner;
             if (method == null || call.Method == method)
             {
                 call.Cancelled = true;
-                list.RemoveAt(i);
+                UnlinkFromOwner(call);
                 Count--;
             }
-        }
 
-        if (list.Count == 0)
-        {
-            owner.delayedCalls = null;
-            freeLists.Push(list);
-        }
-    }
-
-    /// <summary>
-    /// Room for a call of each of <paramref name="count"/> components to come (of copies made ahead): a list for
-    /// each, an entry and a place in the queue, so their first calls in play allocate nothing.
-    /// </summary>
-    internal void Reserve(int count)
-    {
-        reserved += count;
-        freeLists.EnsureCapacity(reserved);
-        free.EnsureCapacity(reserved);
-        queue.EnsureCapacity(queue.Count + reserved);
-        for (int i = 0; i < count; i++)
-        {
-            freeLists.Push(new List<DelayedCall>(4));
-            free.Push(new DelayedCall());
+            call = previous;
         }
     }
 
     internal bool IsPending(Component owner, string method)
     {
-        List<DelayedCall>? list = owner.delayedCalls;
-        if (list == null)
-        {
-            return false;
-        }
-
-        foreach (DelayedCall call in list)
+        for (DelayedCall? call = owner.lastDelayedCall; call != null; call = call.PreviousOfOwner)
         {
             if (call.Method == method)
             {
@@ -142,7 +116,7 @@ internal sealed class DelayedCallScheduler
             else
             {
                 next.Cancelled = true;
-                next.Owner.delayedCalls?.Remove(next);
+                UnlinkFromOwner(next);
                 Count--;
             }
 
@@ -152,6 +126,40 @@ internal sealed class DelayedCallScheduler
                 Recycle(next);
             }
         }
+    }
+
+    private static void LinkToOwner(DelayedCall call)
+    {
+        Component owner = call.Owner;
+        call.PreviousOfOwner = owner.lastDelayedCall;
+        call.NextOfOwner = null;
+        if (owner.lastDelayedCall is { } last)
+        {
+            last.NextOfOwner = call;
+        }
+
+        owner.lastDelayedCall = call;
+    }
+
+    private static void UnlinkFromOwner(DelayedCall call)
+    {
+        Component owner = call.Owner;
+        if (call.PreviousOfOwner is { } previous)
+        {
+            previous.NextOfOwner = call.NextOfOwner;
+        }
+
+        if (call.NextOfOwner is { } next)
+        {
+            next.PreviousOfOwner = call.PreviousOfOwner;
+        }
+        else if (owner.lastDelayedCall == call)
+        {
+            owner.lastDelayedCall = call.PreviousOfOwner;
+        }
+
+        call.PreviousOfOwner = null;
+        call.NextOfOwner = null;
     }
 
     private void Recycle(DelayedCall entry)

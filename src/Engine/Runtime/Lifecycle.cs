@@ -13,13 +13,14 @@ internal sealed class Lifecycle
 {
     private readonly World world;
     private readonly List<Component> pendingStarts = new();
-    private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new();
+    // Sized for a busy level's effects and sounds waiting to go, so play never grows them.
+    private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new(256);
+    private readonly List<Component> pendingComponentDestroys = new(64);
+    private readonly List<SceneObject> destroyBatch = new(64);
 
     // Copies made ahead so far, and their components: the lists have room for all of them at once.
     private int reservedCopies;
     private int reservedComponents;
-    private readonly List<Component> pendingComponentDestroys = new();
-    private readonly List<SceneObject> destroyBatch = new();
     private readonly List<Component> scratch = new();
 
     internal readonly ComponentList Updates = new();
@@ -231,9 +232,6 @@ internal sealed class Lifecycle
     {
         reservedCopies++;
         reservedComponents += components;
-
-        // Most copies have one part that schedules calls (an enemy's decisions, a parcel's or pickup's timer).
-        world.DelayedCalls.Reserve(1);
         pendingStarts.EnsureCapacity(pendingStarts.Count + reservedComponents);
         scratch.EnsureCapacity(pendingStarts.Count + reservedComponents);
         pendingDestroys.EnsureCapacity(pendingDestroys.Count + reservedCopies);

@@ -76,18 +76,9 @@ public sealed partial class Game : Component
     /// <summary>Raised whenever <see cref="PlayMode"/> is set.</summary>
     public event EventHandler? PlayModeChanged;
 
-    // PERF: the parts that follow the play mode, told in the order they joined. Popups join and leave in play; a list
-    // takes them without the new delegate and invocation list an event makes on every join and leave.
-    private readonly List<PlayModeFollower> modeFollowers = new();
-
-    /// <summary>Tells <paramref name="follower"/> of every play mode change from now on.</summary>
-    internal void AddModeFollower(PlayModeFollower follower) => modeFollowers.Add(follower);
-
-    /// <summary>Stops telling <paramref name="follower"/> of play mode changes.</summary>
-    internal void RemoveModeFollower(PlayModeFollower follower) => modeFollowers.Remove(follower);
-
-    /// <summary>Room for <paramref name="count"/> more followers (of copies made ahead), so their joining in play grows nothing.</summary>
-    internal void ReserveModeFollowers(int count) => modeFollowers.EnsureCapacity(modeFollowers.Count + count);
+    // The parts following the play mode, in the order they joined. PERF: popups join and leave at every wave; as
+    // handlers of the event, each join and leave would copy the whole list of handlers.
+    internal List<PlayModeFollower> PlayModeFollowers { get; } = new(64);
 
     /// <summary>The single game controller of the game world, or null.</summary>
     public static Game? instance
@@ -108,11 +99,12 @@ public sealed partial class Game : Component
             _playMode = value;
             World.Settings.SetInt(PlayModeKey, (int)value);
             World.Settings.Save();
-            // Those that join while being told wait for the next change, as an event's handlers would.
-            int followers = modeFollowers.Count;
-            for (int i = 0; i < followers && i < modeFollowers.Count; i++)
+
+            // A part joining meanwhile waits for the next change, as a handler added during an event's raise would.
+            List<PlayModeFollower> followers = PlayModeFollowers;
+            for (int i = 0, count = followers.Count; i < count && i < followers.Count; i++)
             {
-                modeFollowers[i].FollowCurrentMode();
+                followers[i].FollowPlayMode();
             }
 
             PlayModeChanged?.Invoke(this, EventArgs.Empty);

@@ -29,7 +29,7 @@ public abstract class PlayModeFollower : Component
     {
         if (subscribed is not null)
         {
-            subscribed.RemoveModeFollower(this);
+            subscribed.PlayModeFollowers.Remove(this);
             subscribed = null;
         }
     }
@@ -46,10 +46,10 @@ public abstract class PlayModeFollower : Component
             return;
         }
 
-        game.AddModeFollower(this);
+        game.PlayModeFollowers.Add(this);
         subscribed = game;
     }
 
-    /// <summary>Fits the part to the mode the game controller plays in now; the controller calls it on each change.</summary>
-    internal void FollowCurrentMode() => Follow(CurrentMode);
+    /// <summary>The game's play mode changed.</summary>
+    internal void FollowPlayMode() => Follow(CurrentMode);
 }

@@ -6,7 +6,6 @@ using Snowdown.Enemies;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
-using Snowdown.UI;
 using Snowdown.Weapons;
 
 namespace Snowdown.Waves;
@@ -53,6 +52,7 @@ internal static class LevelWarmUp
 
     public static void Run(World world, Game game, SpawnManager.Wave wave)
     {
+        RoutineWarmUp.Run(world, game);
         var need = new Needs();
         Collect(need, world, game, wave);
         need.Stock(world);
@@ -146,12 +146,6 @@ internal static class LevelWarmUp
         }
 
         world.Prewarm(game.guiManager?.HUDPopupCanvas, popups);
-        if (game.guiManager?.HUDPopupCanvas is { } popup)
-        {
-            var followers = new List<PlayModeFollower>();
-            popup.GetComponentsInChildren(followers, includeInactive: true);
-            game.ReserveModeFollowers(popups * followers.Count);
-        }
     }
 
     // Each parcel draws its size, so the level's count of each size covers any draw.
