@@ -79,6 +79,7 @@ public sealed class Animator : Behaviour, IPrepareAhead
 
     // Bound while its copy was made ahead of play: awake then only takes the rest pose and the defaults again.
     [NonSerialized] private bool preparedAhead;
+    [NonSerialized] private int preparedDescendants;
 
     /// <summary>The state machine played; setting it rebinds and starts in its default state.</summary>
     public AnimatorController? Controller
@@ -239,10 +240,11 @@ public sealed class Animator : Behaviour, IPrepareAhead
     protected internal override void Awake()
     {
         ikHandlers ??= new List<IAnimatorIKHandler>();
-        if (preparedAhead && controller != null && boundVersion == controller.Version && driven != null)
+        if (preparedAhead && controller != null && boundVersion == controller.Version && driven != null
+            && CountDescendants(Transform) == preparedDescendants)
         {
-            // The bones are the ones found ahead (nothing placed or woken the copy since); only what play could have
-            // moved is read again, so the result is what a binding made now would be.
+            // The bones are the ones found ahead (the hierarchy is as it was); only what could have moved since is read
+            // again, so the result is what a binding made now would be.
             preparedAhead = false;
             ResetPose(controller);
             return;
@@ -259,6 +261,7 @@ public sealed class Animator : Behaviour, IPrepareAhead
         ikHandlers ??= new List<IAnimatorIKHandler>(4);
         Rebind();
         preparedAhead = controller != null;
+        preparedDescendants = CountDescendants(Transform);
         World.Module<AnimationSystem>().Reserve();
     }
 
@@ -619,6 +622,17 @@ public sealed class Animator : Behaviour, IPrepareAhead
         seenComponentCount = count;
         ikHandlers!.Clear();
         SceneObject.GetComponents(ikHandlers);
+    }
+
+    private static int CountDescendants(Transform parent)
+    {
+        int n = parent.ChildCount;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            n += CountDescendants(parent.GetChild(i));
+        }
+
+        return n;
     }
 
     private void BuildBoneMap()

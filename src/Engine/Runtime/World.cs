@@ -24,6 +24,9 @@ public sealed class World : IDisposable
     // PERF: the hooks walk an array snapshot, so a module created inside a hook neither shifts nor joins the walk in progress.
     private EngineModule[] moduleSnapshot = Array.Empty<EngineModule>();
     private readonly Dictionary<Type, EngineModule> modulesByType = new();
+
+    // Parts of the scene readied ahead of their waking (see PrepareAhead): each only once.
+    private readonly HashSet<Component> preparedParts = new(ReferenceEqualityComparer.Instance);
     private bool inFrame;
     private Application? application;
     private SettingsStore? settings;
@@ -204,9 +207,36 @@ public sealed class World : IDisposable
         for (int i = have; i < count; i++)
         {
             SceneObject copy = TemplateCloner.Clone(template, this);
-            Lifecycle.ReserveForCopy(PrepareAhead(copy));
+            Lifecycle.ReserveForCopy(PrepareCopy(copy));
             Scenes.Active.ReserveRoot();
             Stock.Add(template, copy);
+        }
+    }
+
+    /// <summary>
+    /// Does, while loading, the awake-time allocations of the components under <paramref name="root"/> that have not
+    /// woken yet (parts switched off until play needs them, such as the guns waiting on the player's hand), so
+    /// switching them on in play allocates nothing. Nothing runs and nothing is drawn; each part is readied once.
+    /// </summary>
+    public void PrepareAhead(SceneObject? root)
+    {
+        if (root == null || root.IsDestroyed || root.World != this)
+        {
+            return;
+        }
+
+        for (int i = 0; i < root.components.Count; i++)
+        {
+            Component c = root.components[i];
+            if (!c.awoken && !c.IsDestroyed && c is IPrepareAhead prepared && preparedParts.Add(c))
+            {
+                prepared.PrepareAhead();
+            }
+        }
+
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            PrepareAhead(root.Transform.GetChild(i).SceneObject);
         }
     }
 
@@ -419,7 +449,7 @@ public sealed class World : IDisposable
 
     // A copy made ahead does its components' awake-time allocations now (an emitter's buffers, an animator's binding);
     // returns how many components it has.
-    private static int PrepareAhead(SceneObject copy)
+    private static int PrepareCopy(SceneObject copy)
     {
         int components = copy.components.Count;
         for (int i = 0; i < copy.components.Count; i++)
@@ -432,7 +462,7 @@ public sealed class World : IDisposable
 
         for (int i = 0; i < copy.Transform.ChildCount; i++)
         {
-            components += PrepareAhead(copy.Transform.GetChild(i).SceneObject);
+            components += PrepareCopy(copy.Transform.GetChild(i).SceneObject);
         }
 
         return components;

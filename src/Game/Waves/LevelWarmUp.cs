@@ -67,6 +67,7 @@ internal static class LevelWarmUp
         live.FindAll(guns, includeInactive: true);
         foreach (Gun gun in guns)
         {
+            live.PrepareAhead(gun.SceneObject);
             Ball(world, gun.m_bullet, BulletsPerMuzzle * Math.Max(1, gun.m_bulletTransforms.Count));
             world.Prewarm(gun.m_muzzleFX, Effects);
         }

@@ -122,6 +122,52 @@ public sealed class TemplateStockTests
         Assert.All(copies, c => Assert.True(c.GetComponent<Tally>()!.TimerSet));
     }
 
+    [Fact]
+    public void A_switched_off_part_readied_ahead_wakes_as_it_would_have_and_without_allocating()
+    {
+        using var cold = new HeadlessHost(seed: 9);
+        using var warm = new HeadlessHost(seed: 9);
+        cold.Load("arena", static _ => { });
+        warm.Load("arena", static _ => { });
+        SceneObject template = Walker(recyclable: false);
+        SceneObject waiting = Walker(recyclable: false);
+        waiting.SetActive(false);
+
+        // A part waiting switched off in the scene, as a gun on the player's hand waits for its pickup; the worlds
+        // already run a character, as a level does.
+        SceneObject[] parts = new SceneObject[2];
+        int w = 0;
+        foreach (HeadlessHost host in new[] { cold, warm })
+        {
+            host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            host.World.Instantiate(template, Vector3.UnitX, Quaternion.Identity);
+            SceneObject part = host.World.Instantiate(waiting, new Vector3(0f, 0f, -3f), Quaternion.Identity);
+            host.StepFrames(2);
+            parts[w++] = part;
+        }
+
+        Assert.Equal(0, parts[1].GetComponent<Tally>()!.Awakes);
+        warm.World.PrepareAhead(parts[1]);
+        warm.World.PrepareAhead(parts[1]); // readied once only
+
+        // Not woken by its readying; switched on, it plays as the one in the world that readied nothing.
+        Assert.Equal(0, parts[1].GetComponent<Tally>()!.Awakes);
+        parts[0].SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        parts[1].SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            cold.Step();
+            warm.Step();
+            Assert.Equal(Pose(parts[0]), Pose(parts[1]));
+        }
+
+        Assert.True(allocated == 0, allocated + " bytes to switch the readied part on");
+        Assert.Equal(1, parts[1].GetComponent<Tally>()!.Awakes);
+        Assert.Equal(cold.World.Random.Range(0, 1_000_000), warm.World.Random.Range(0, 1_000_000));
+    }
+
     // Every bone's local placement, in hierarchy order.
     private static string Pose(SceneObject root)
     {
