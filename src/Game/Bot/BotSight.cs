@@ -13,17 +13,20 @@ namespace Snowdown.Bot;
 /// </summary>
 public sealed class BotSight : IComponentVisitor
 {
+    // Sized for the busiest arena, so looking around never grows a list in play.
+    private const int ListCapacity = 128;
+
     /// <summary>The popups on screen.</summary>
-    public List<HUDPopup> Popups { get; } = new();
+    public List<HUDPopup> Popups { get; } = new(8);
 
     /// <summary>Every snowball, either side's.</summary>
-    public List<Snowball> Snowballs { get; } = new();
+    public List<Snowball> Snowballs { get; } = new(ListCapacity);
 
     /// <summary>The pickups out.</summary>
-    public List<Pickup> Pickups { get; } = new();
+    public List<Pickup> Pickups { get; } = new(ListCapacity);
 
     /// <summary>The parcels out.</summary>
-    public List<Scores> Parcels { get; } = new();
+    public List<Scores> Parcels { get; } = new(ListCapacity);
 
     /// <summary>The first dog, if one runs.</summary>
     public Doggie? Doggie { get; private set; }
