@@ -39,7 +39,7 @@ internal sealed class BodyPool
     /// <summary>Bodies this pool made (diagnostics and tests).</summary>
     internal int Made { get; private set; }
 
-    /// <summary>Makes parked bodies until at least <paramref name="count"/> wait, and room to track them (a level's start).</summary>
+    /// <summary>Makes parked bodies until at least <paramref name="count"/> wait, with room in their own sets (a level's start).</summary>
     internal void Reserve(int count)
     {
         while (Count < count)
@@ -48,6 +48,16 @@ internal sealed class BodyPool
             Made++;
             MakeInert(b);
             unclaimed.Add(b);
+        }
+
+        foreach (RigidBody b in unclaimed)
+        {
+            JitterReserve.Body(b);
+        }
+
+        foreach (RigidBody b in claimed)
+        {
+            JitterReserve.Body(b);
         }
 
         unclaimed.EnsureCapacity(count);

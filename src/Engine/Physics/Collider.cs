@@ -31,9 +31,6 @@ public abstract class Collider : Behaviour
     internal Rigidbody? attachedBody;
     [NonSerialized]
     internal RigidBody? staticBody;
-    // The shape this collider attaches each time (kept while it is off or between sizes).
-    [NonSerialized]
-    internal ColliderShape? ownShape;
     [NonSerialized]
     internal bool registered;
     [NonSerialized]

@@ -5,8 +5,8 @@ namespace Snowdown.Engine.Physics;
 
 /// <summary>
 /// The Jitter shape of one collider: the collider's primitive placed in its body's frame. It carries the
-/// collider back, so filters and ray hits need no look-up table. A collider keeps its shape between attachments (off,
-/// resized, moved to another body); in between the shape is out of every body and every set, and is set up afresh.
+/// collider back, so filters and ray hits need no look-up table. Shapes are pooled by kind (<see cref="ShapePool"/>):
+/// between two attachments a shape is out of every body and every set, and is set up afresh for its next collider.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
@@ -20,6 +20,14 @@ internal sealed class ColliderShape : TransformedShape
         Kind = owner.Kind;
     }
 
+    /// <summary>A shape made ahead for the pool; <see cref="Reuse"/> gives it its collider.</summary>
+    internal ColliderShape(ColliderKind kind, RigidBodyShape primitive)
+        : base(primitive, JVector.Zero, JMatrix.Identity)
+    {
+        Owner = null!;
+        Kind = kind;
+    }
+
     /// <summary>
     /// Whether the shape was made for a dynamic body. Fixed while the shape is attached (a body that changes its motion
     /// type gets its shapes attached again), so Jitter's tree filter gives a pair the same answer when it is added and
@@ -27,7 +35,7 @@ internal sealed class ColliderShape : TransformedShape
     /// </summary>
     internal bool OnDynamicBody { get; private set; }
 
-    /// <summary>The collider this shape stands for .</summary>
+    /// <summary>The collider this shape stands for (the last one, while the shape waits in the pool).</summary>
     internal Collider Owner { get; private set; }
 
     /// <summary>
@@ -39,10 +47,10 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Mirror of the collider's trigger flag, read by the pair filter.</summary>
     internal bool IsTrigger { get; set; }
 
-    /// <summary>The primitive kind.</summary>
+    /// <summary>The primitive kind, the key of the pool.</summary>
     internal ColliderKind Kind { get; }
 
-    /// <summary>Sets the shape up for its next attachment; the caller sizes the primitive.</summary>
+    /// <summary>Sets a pooled shape up for its next attachment; the caller sizes the primitive.</summary>
     internal void Reuse(Collider owner, long sequence, JVector translation, JMatrix rotation, bool onDynamicBody)
     {
         Owner = owner;

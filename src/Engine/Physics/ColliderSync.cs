@@ -12,18 +12,15 @@ namespace Snowdown.Engine.Physics;
 /// <summary>
 /// Keeps Jitter's shapes in line with the colliders: attaches each to the nearest body above it (or to a static body
 /// of its own), follows moves of its transform relative to that body, attaches it again when its size or host changes,
-/// and refreshes the masses of the bodies whose shapes changed. A collider keeps its shape while it is off and
-/// through size changes, and static bodies come from the body pool, so a collider switched on or resized makes nothing.
+/// and refreshes the masses of the bodies whose shapes changed. Shapes and static bodies come from pools and go back
+/// to them, so a collider switched on or resized in play makes nothing.
 /// </summary>
-/// <remarks>
-/// Shapes are the collider's own, not pooled by kind: Jitter orders contacts by shape id, so a shared pool would make a
-/// level's contacts depend on which shapes earlier scenes left in it, and a replay would drift from its run.
-/// </remarks>
 internal sealed class ColliderSync
 {
     private readonly JitterWorld jitter;
     private readonly ContactReporter reporter;
     private readonly BodyPool bodyPool;
+    private readonly ShapePool shapePool = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Rigidbody> dirtyMass = new();
     private readonly List<Arbiter> scratchArbiters = new();
@@ -36,8 +33,8 @@ internal sealed class ColliderSync
         this.bodyPool = bodyPool;
     }
 
-    /// <summary>Shapes made (diagnostics and tests).</summary>
-    internal int ShapesMade { get; private set; }
+    /// <summary>The idle shapes.</summary>
+    internal ShapePool Shapes => shapePool;
 
     /// <summary>Room for <paramref name="colliders"/> colliders in play at once (a level's start).</summary>
     internal void Reserve(int colliders)
@@ -108,6 +105,8 @@ internal sealed class ColliderSync
                 {
                     b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 }
+
+                shapePool.Return(s);
             }
 
             c.shape = null;
@@ -244,6 +243,11 @@ internal sealed class ColliderSync
             MarkMass(rb);
         }
 
+        if (s.RigidBody == null)
+        {
+            shapePool.Return(s);
+        }
+
         c.shape = null;
         c.attachedBody = null;
     }
@@ -302,22 +306,7 @@ internal sealed class ColliderSync
 
     private void Attach(Collider c, Rigidbody? rb, Vector3 size, Vector3 translation, Quaternion rotation, Vector3 framePosition, Quaternion frameRotation)
     {
-        JVector at = JitterMath.ToJ(translation);
-        JMatrix turn = JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation));
-        bool onDynamic = rb is { IsKinematic: false };
-        ColliderShape? shape = c.ownShape;
-        if (shape is { RigidBody: null } && shape.Kind == c.Kind)
-        {
-            c.ApplySize(shape.OriginalShape, size);
-            shape.Reuse(c, NextSequence(), at, turn, onDynamic);
-        }
-        else
-        {
-            shape = new ColliderShape(c, c.CreatePrimitive(size), NextSequence(), at, turn, onDynamic);
-            c.ownShape = shape;
-            ShapesMade++;
-        }
-
+        ColliderShape shape = shapePool.Take(c, size, NextSequence(), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)), rb is { IsKinematic: false });
         if (rb != null)
         {
             rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -46,39 +46,7 @@ internal sealed class ContactReporter
 
     internal void Register(ColliderShape shape) => shapesById[shape.ShapeId] = shape;
 
-    /// <summary>
-    /// A shape left its body. Its pairs go too: pooled shapes keep their Jitter id, and the next collider to take the
-    /// shape must not find itself already touching (or just parted from) what the last one touched.
-    /// </summary>
-    internal void Forget(ColliderShape shape)
-    {
-        ulong id = shape.ShapeId;
-        shapesById.Remove(id);
-        scratchIds.Clear();
-        foreach (ShapeIdPair p in touching)
-        {
-            if (p.Low == id || p.High == id)
-            {
-                scratchIds.Add(p);
-            }
-        }
-
-        foreach (ShapeIdPair p in parted.Keys)
-        {
-            if (p.Low == id || p.High == id)
-            {
-                scratchIds.Add(p);
-            }
-        }
-
-        foreach (ShapeIdPair p in scratchIds)
-        {
-            touching.Remove(p);
-            parted.Remove(p);
-        }
-
-        scratchIds.Clear();
-    }
+    internal void Forget(ColliderShape shape) => shapesById.Remove(shape.ShapeId);
 
     /// <summary>Room for <paramref name="shapes"/> shapes and their pairs, so play never grows the sets (a level's start).</summary>
     internal void Reserve(int shapes)

@@ -128,10 +128,9 @@ internal sealed class JointSync
         if (parked.Remove(j, out Built kept) && kept.Own == own && kept.Other == other && kept.IsValid)
         {
             (ball, cone, twist) = (kept.Ball, kept.Cone, kept.Twist);
-            ball.ResetWarmStart();
-            cone.ResetWarmStart();
-            twist.ResetWarmStart();
-            ball.IsEnabled = cone.IsEnabled = twist.IsEnabled = true;
+            Renew(ball);
+            Renew(cone);
+            Renew(twist);
         }
         else
         {
@@ -193,6 +192,26 @@ internal sealed class JointSync
     }
 
     private void RemoveIfValid(Constraint? c) => Built.RemoveIfValid(jitter, c);
+
+    /// <summary>
+    /// A kept constraint switched back on as a new one would start: no impulse carried over, and a new id, since Jitter
+    /// solves an island's constraints in id order and a new constraint would come after every older one.
+    /// </summary>
+    private static void Renew(Constraint c)
+    {
+        ulong id = JitterWorld.RequestId();
+        if (c.IsSmallConstraint)
+        {
+            c.SmallHandle.Data.ConstraintId = id;
+        }
+        else
+        {
+            c.Handle.Data.ConstraintId = id;
+        }
+
+        c.ResetWarmStart();
+        c.IsEnabled = true;
+    }
 
     /// <summary>The constraints of one joint and the two bodies they were built on.</summary>
     private readonly record struct Built(BallSocket Ball, ConeLimit Cone, TwistAngle Twist, RigidBody Own, RigidBody Other)

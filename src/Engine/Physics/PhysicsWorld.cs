@@ -113,18 +113,23 @@ public sealed class PhysicsWorld : EngineModule
     /// <summary>Bodies out of play, waiting to be used again (diagnostics and tests).</summary>
     internal BodyPool Pool => pool;
 
-    /// <summary>Collider shapes made so far (diagnostics and tests).</summary>
-    internal int ShapesMade => shapes.ShapesMade;
+    /// <summary>Idle collider shapes (diagnostics and tests).</summary>
+    internal ShapePool ShapePool => shapes.Shapes;
 
     /// <summary>
-    /// Makes ahead what play would otherwise make: parked bodies and room in every list of the physics
+    /// Makes ahead what play would otherwise make: parked bodies, idle shapes and room in every list of the physics
     /// world, for up to <paramref name="bodies"/> rigid bodies and static colliders, <paramref name="colliders"/> colliders
     /// and <paramref name="joints"/> joints in the world at once. Call it at a level's start: it changes nothing in the
-    /// simulation (parked bodies are out of it).
+    /// simulation (parked bodies and idle shapes are out of it).
     /// </summary>
     public void Reserve(int bodies, int colliders, int joints)
     {
         pool.Reserve(bodies);
+        JitterReserve.World(jitter, bodies);
+        foreach (ColliderKind kind in Enum.GetValues<ColliderKind>())
+        {
+            shapes.Shapes.Reserve(kind, colliders / 2);
+        }
 
         shapes.Reserve(colliders);
         this.bodies.Reserve(bodies);

@@ -150,6 +150,33 @@ public sealed class BodyReuseTests
         Assert.InRange(root.Position.X, 9.5f, 10.5f);
     }
 
+    [Fact]
+    public void JittersWorkingListsAreFoundToBeSizedAhead()
+    {
+        // The reserve reaches into Jitter's private lists by name: a new Jitter that renames them must be noticed.
+        Assert.Empty(JitterReserve.Missing());
+    }
+
+    [Fact]
+    public void AShapeTakenAgainHasANewJitterIdAndItsNewSize()
+    {
+        SceneObject ball = null!;
+        using HeadlessHost host = PhysicsKit.Host(w => ball = PhysicsKit.Ball(w, "ball", Vector3.Zero, radius: 0.3f));
+        host.Step();
+        SphereCollider sphere = ball.GetComponent<SphereCollider>()!;
+        ColliderShape first = sphere.shape!;
+        ulong firstId = first.ShapeId;
+
+        sphere.Radius = 0.5f; // a ball that grows is attached again
+        host.Step();
+
+        // The pool hands the same shape back, as a new one to Jitter: a higher id, the new radius.
+        Assert.Same(first, sphere.shape);
+        Assert.True(sphere.shape!.ShapeId > firstId);
+        Assert.Equal(0.5f, ((Jitter2.Collision.Shapes.SphereShape)sphere.shape.OriginalShape).Radius);
+        Assert.Same(sphere, sphere.shape.Owner);
+    }
+
     /// <summary>A root bone pinned to the world with one child bone jointed to it.</summary>
     private static SceneObject Chain(World w, Vector3 at)
     {
