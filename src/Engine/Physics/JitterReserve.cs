@@ -40,6 +40,9 @@ internal static class JitterReserve
     private static readonly FieldInfo? BodyConstraints = typeof(RigidBody).GetField("InternalConstraints", Private);
     private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Private);
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
+    private static readonly FieldInfo? DeferredArbiters = typeof(JitterWorld).GetField("deferredArbiters", Private);
+    private static readonly FieldInfo? BrokenArbiters = typeof(JitterWorld).GetField("brokenArbiters", Private);
+    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
 
     /// <summary>The private members this version of Jitter lacks (empty when all are found).</summary>
     internal static List<string> Missing()
@@ -71,6 +74,10 @@ internal static class JitterReserve
         {
             missing.Add("World.arbiters.dictionaries");
         }
+
+        CheckBag(missing, DeferredArbiters, "World.deferredArbiters");
+        CheckBag(missing, BrokenArbiters, "World.brokenArbiters");
+        CheckBag(missing, MovedProxies, "DynamicTree.movedProxies");
 
         return missing;
     }
@@ -107,8 +114,12 @@ internal static class JitterReserve
             }
         }
 
+        GrowBag(DeferredArbiters?.GetValue(jitter), contacts);
+        GrowBag(BrokenArbiters?.GetValue(jitter), contacts);
+        GrowBag(MovedProxies?.GetValue(jitter.DynamicTree), bodies * 2);
         if (IslandPool?.GetValue(jitter) is Stack<Island> islandPool)
         {
+            islandPool.EnsureCapacity(bodies * 2);
             foreach (Island island in islandPool)
             {
                 Island(island);
@@ -134,10 +145,13 @@ internal static class JitterReserve
         }
     }
 
-    /// <summary>Room in a parked body's own sets, and in its island, for what a ragdoll bone or a crowded body holds.</summary>
-    internal static void Body(RigidBody b)
+    /// <summary>
+    /// Room in a body's own sets, and in its island, for what a ragdoll bone or a crowded body holds
+    /// (<paramref name="contacts"/> at once: a floor touches far more than a ball).
+    /// </summary>
+    internal static void Body(RigidBody b, int contacts = 8)
     {
-        (BodyContacts?.GetValue(b) as HashSet<Arbiter>)?.EnsureCapacity(8);
+        (BodyContacts?.GetValue(b) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
         (BodyConstraints?.GetValue(b) as HashSet<Constraint>)?.EnsureCapacity(8);
         (BodyConnections?.GetValue(b) as List<RigidBody>)?.EnsureCapacity(8);
         if (b.Island is Island island)
@@ -154,6 +168,18 @@ internal static class JitterReserve
         if (p != null && (int)p.GetValue(list)! < capacity)
         {
             p.SetValue(list, capacity);
+        }
+    }
+
+    // Jitter's bag grows through a private method; it is only called at a level's start.
+    private static void GrowBag(object? bag, int capacity) =>
+        bag?.GetType().GetMethod("EnsureCapacity", Private, [typeof(int)])?.Invoke(bag, [capacity]);
+
+    private static void CheckBag(List<string> missing, FieldInfo? field, string name)
+    {
+        if (field?.FieldType.GetMethod("EnsureCapacity", Private, [typeof(int)]) == null)
+        {
+            missing.Add(name);
         }
     }
 

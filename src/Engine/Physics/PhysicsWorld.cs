@@ -124,8 +124,23 @@ public sealed class PhysicsWorld : EngineModule
     /// </summary>
     public void Reserve(int bodies, int colliders, int joints)
     {
+        // Colliders switched on with the level take their static bodies now, so the floor is sized too.
+        shapes.Flush();
         pool.Reserve(bodies);
         JitterReserve.World(jitter, bodies);
+        foreach (Rigidbody rb in this.bodies.Bodies)
+        {
+            JitterReserve.Body(rb.body!);
+        }
+
+        foreach (Collider c in shapes.Colliders)
+        {
+            if (c.staticBody != null)
+            {
+                // Floors and walls: everything lying or leaning on them at once.
+                JitterReserve.Body(c.staticBody, contacts: 64);
+            }
+        }
         foreach (ColliderKind kind in Enum.GetValues<ColliderKind>())
         {
             shapes.Shapes.Reserve(kind, colliders / 2);
