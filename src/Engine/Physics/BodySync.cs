@@ -90,6 +90,7 @@ internal sealed class BodySync
             UseSweptCollisionIfFast(rb, b, dt);
 
             rb.ClearPending();
+            rb.justAdded = false;
             rb.stepVelocity = JitterMath.ToNumerics(b.Velocity);
         }
     }

@@ -307,20 +307,30 @@ internal sealed class ColliderSync
     private void Attach(Collider c, Rigidbody? rb, Vector3 size, Vector3 translation, Quaternion rotation, Vector3 framePosition, Quaternion frameRotation)
     {
         ColliderShape shape = shapePool.Take(c, size, NextSequence(), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)), rb is { IsKinematic: false });
+        RigidBody host;
         if (rb != null)
         {
-            rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host = rb.body!;
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.colliders!.Add(c);
             MarkMass(rb);
         }
         else
         {
-            RigidBody sb = bodyPool.Take(null);
-            sb.Tag = c;
-            sb.Position = JitterMath.ToJ(framePosition);
-            sb.Orientation = JitterMath.ToJ(frameRotation);
-            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.staticBody = sb;
+            host = bodyPool.Take(null);
+            host.Tag = c;
+            host.Position = JitterMath.ToJ(framePosition);
+            host.Orientation = JitterMath.ToJ(frameRotation);
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.staticBody = host;
+        }
+
+        // A pooled body sleeps until Jitter wakes it, after the next step's broad phase; a new body would be awake
+        // in it. Its shapes join the broad phase awake, so the first step finds what they touch, as for a new body.
+        // (A static body never wakes: its shapes stay asleep, or the broad phase would scan them every step.)
+        if (rb is { justAdded: true } && !host.IsActive)
+        {
+            jitter.DynamicTree.ActivateProxy(shape);
         }
 
         c.shape = shape;

@@ -236,6 +236,7 @@ public sealed class PhysicsWorld : EngineModule
         rb.colliders ??= colliderLists.TryPop(out List<Collider>? list) ? list : new List<Collider>(4);
         Transform t = rb.Transform;
         RigidBody b = pool.Take(rb);
+        rb.justAdded = true;
         b.Tag = rb;
         b.Position = JitterMath.ToJ(t.Position);
         b.Orientation = JitterMath.ToJ(t.Rotation);

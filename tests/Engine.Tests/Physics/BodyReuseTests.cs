@@ -43,6 +43,7 @@ public sealed class BodyReuseTests
         // Back: the same Jitter body, thrown through the zone at the wall like the fresh ball beside it.
         parked.Transform.Position = new Vector3(-3f, 0f, 0f);
         parked.SetActive(true);
+        Assert.False(parked.Body().IsSleeping, "a body back in play is awake, as a new one is");
         parked.Body().Velocity = new Vector3(8f, 0f, 0f);
         host.Step();
         Assert.Same(body, parked.Body().body);
