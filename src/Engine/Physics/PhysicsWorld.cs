@@ -141,6 +141,7 @@ public sealed class PhysicsWorld : EngineModule
                 JitterReserve.Body(c.staticBody, contacts: 64);
             }
         }
+
         foreach (ColliderKind kind in Enum.GetValues<ColliderKind>())
         {
             shapes.Shapes.Reserve(kind, colliders / 2);
