@@ -85,7 +85,7 @@ internal sealed class CanvasPainter
 
         float size = text.ResolvedFontSize * FontAtlas.DrawScale;
         float drop = (text.ResolvedLineHeight - size) * 0.5f;
-        string value = text.Value;
+        ReadOnlySpan<char> value = text.Content;
         for (int i = 0; i < lines.Count; i++)
         {
             TextLine line = lines[i];
@@ -99,7 +99,7 @@ internal sealed class CanvasPainter
             Matrix3x2 glyphs = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(origin.X, origin.Y - drop) * toPixels;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(glyphs)));
-            font.DrawLine(value.AsSpan(line.Start, line.Length), Vector2.Zero, size, color);
+            font.DrawLine(value.Slice(line.Start, line.Length), Vector2.Zero, size, color);
             Rlgl.PopMatrix();
         }
     }

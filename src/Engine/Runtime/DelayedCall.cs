@@ -39,4 +39,9 @@ internal sealed class DelayedCall
     internal long Sequence { get; set; }
 
     internal bool Cancelled { get; set; }
+
+    /// <summary>The owner's pending calls, linked newest last (the owner keeps the newest).</summary>
+    internal DelayedCall? PreviousOfOwner { get; set; }
+
+    internal DelayedCall? NextOfOwner { get; set; }
 }

@@ -11,12 +11,23 @@ namespace Snowdown.Engine.Runtime;
 internal sealed class DelayedCallScheduler
 {
     private readonly World world;
-    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new();
-    // PERF: enemies schedule a delayed call at every decision; entries are recycled once they leave the queue.
-    private readonly Stack<DelayedCall> free = new();
+    // Enough for the busiest level's pending calls; the queue only grows past it.
+    private const int Capacity = 256;
+
+    // PERF: enemies schedule a delayed call at every decision; entries are recycled once they leave the queue, and
+    // each component's calls are linked through the entries rather than a list of its own.
+    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> queue = new(Capacity);
+    private readonly Stack<DelayedCall> free = new(Capacity);
     private long sequence;
 
-    internal DelayedCallScheduler(World world) => this.world = world;
+    internal DelayedCallScheduler(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < Capacity / 4; i++)
+        {
+            free.Push(new DelayedCall());
+        }
+    }
 
     internal int Count { get; private set; }
 
@@ -42,40 +53,31 @@ internal sealed class DelayedCallScheduler
 
         DelayedCall entry = free.Count > 0 ? free.Pop() : new DelayedCall();
         entry.Set(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
-        (owner.delayedCalls ??= new List<DelayedCall>()).Add(entry);
+        LinkToOwner(entry);
         queue.Enqueue(entry, (entry.Due, entry.Sequence));
         Count++;
     }
 
     internal void Cancel(Component owner, string? method)
     {
-        List<DelayedCall>? list = owner.delayedCalls;
-        if (list == null)
+        DelayedCall? call = owner.lastDelayedCall;
+        while (call != null)
         {
-            return;
-        }
-
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            DelayedCall call = list[i];
+            DelayedCall? previous = call.PreviousOfOwner;
             if (method == null || call.Method == method)
             {
                 call.Cancelled = true;
-                list.RemoveAt(i);
+                UnlinkFromOwner(call);
                 Count--;
             }
+
+            call = previous;
         }
     }
 
     internal bool IsPending(Component owner, string method)
     {
-        List<DelayedCall>? list = owner.delayedCalls;
-        if (list == null)
-        {
-            return false;
-        }
-
-        foreach (DelayedCall call in list)
+        for (DelayedCall? call = owner.lastDelayedCall; call != null; call = call.PreviousOfOwner)
         {
             if (call.Method == method)
             {
@@ -114,7 +116,7 @@ internal sealed class DelayedCallScheduler
             else
             {
                 next.Cancelled = true;
-                next.Owner.delayedCalls?.Remove(next);
+                UnlinkFromOwner(next);
                 Count--;
             }
 
@@ -124,6 +126,40 @@ internal sealed class DelayedCallScheduler
                 Recycle(next);
             }
         }
+    }
+
+    private static void LinkToOwner(DelayedCall call)
+    {
+        Component owner = call.Owner;
+        call.PreviousOfOwner = owner.lastDelayedCall;
+        call.NextOfOwner = null;
+        if (owner.lastDelayedCall is { } last)
+        {
+            last.NextOfOwner = call;
+        }
+
+        owner.lastDelayedCall = call;
+    }
+
+    private static void UnlinkFromOwner(DelayedCall call)
+    {
+        Component owner = call.Owner;
+        if (call.PreviousOfOwner is { } previous)
+        {
+            previous.NextOfOwner = call.NextOfOwner;
+        }
+
+        if (call.NextOfOwner is { } next)
+        {
+            next.PreviousOfOwner = call.PreviousOfOwner;
+        }
+        else if (owner.lastDelayedCall == call)
+        {
+            owner.lastDelayedCall = call.PreviousOfOwner;
+        }
+
+        call.PreviousOfOwner = null;
+        call.NextOfOwner = null;
     }
 
     private void Recycle(DelayedCall entry)

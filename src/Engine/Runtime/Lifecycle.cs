@@ -13,9 +13,10 @@ internal sealed class Lifecycle
 {
     private readonly World world;
     private readonly List<Component> pendingStarts = new();
-    private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new();
-    private readonly List<Component> pendingComponentDestroys = new();
-    private readonly List<SceneObject> destroyBatch = new();
+    // Sized for a busy level's effects and sounds waiting to go, so play never grows them.
+    private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new(256);
+    private readonly List<Component> pendingComponentDestroys = new(64);
+    private readonly List<SceneObject> destroyBatch = new(64);
     private readonly List<Component> scratch = new();
 
     internal readonly ComponentList Updates = new();

@@ -1,27 +1,45 @@
-using System.Collections;
 using Snowdown.Engine.Scenes;
 
 namespace Snowdown.Engine.Runtime;
 
-/// <summary>A running timed routine; yield it from another routine to wait until it ends.</summary>
-public sealed class Routine
+/// <summary>
+/// A started timed routine; yield it from another routine to wait until it ends. A handle, not the run itself:
+/// the scheduler reuses its bookkeeping once a run ends, and a handle kept past its run stays ended, whatever
+/// runs in that bookkeeping later. The default handle is a routine that never ran.
+/// </summary>
+public readonly struct Routine : System.IEquatable<Routine>
 {
-    internal Routine(Component owner, IEnumerator body)
+    private readonly RoutineEntry? entry;
+    private readonly int run;
+
+    internal Routine(RoutineEntry entry)
     {
-        Owner = owner;
-        Body = body;
+        this.entry = entry;
+        run = entry.Run;
+        Owner = entry.Owner;
     }
 
-    /// <summary>The component whose routine this is.</summary>
-    public Component Owner { get; }
+    /// <summary>The component whose routine this is (null for the default handle).</summary>
+    public Component? Owner { get; }
 
     /// <summary>True until the routine ends or is stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => entry is not null && entry.Run == run && entry.IsRunning;
 
-    internal IEnumerator Body { get; }
+    /// <summary>The run's bookkeeping while it still runs, else null.</summary>
+    internal RoutineEntry? Live => IsRunning ? entry : null;
 
-    internal WaitKind Wait;
-    internal double WakeAt;
-    internal object? WaitTarget;
-    internal long LastStepFrame;
+    /// <inheritdoc />
+    public bool Equals(Routine other) => ReferenceEquals(entry, other.entry) && run == other.run;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => System.HashCode.Combine(entry, run);
+
+    /// <summary>Whether both handles name the same run.</summary>
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+
+    /// <summary>Whether the handles name different runs.</summary>
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 }

@@ -6,56 +6,92 @@ using Snowdown.Engine.Scenes;
 namespace Snowdown.Engine.Runtime;
 
 /// <summary>Steps every running routine once per frame, after the updates, in the order they were started.</summary>
+/// <remarks>
+/// PERF: routines start at every throw, shot and message of play. Their bookkeeping is kept and reused once they
+/// end (a <see cref="Routine"/> handle tells its own run from later ones), each component's runs are linked
+/// through the entries rather than a list of its own, and <see cref="ReusableRoutine"/> bodies go back to a
+/// pool, so a warm world starts and ends routines without allocating.
+/// </remarks>
 internal sealed class RoutineScheduler
 {
+    // Enough for the busiest level's routines at once; the lists only grow past it.
+    private const int Capacity = 256;
+
     private readonly World world;
-    private readonly List<Routine> running = new();
+    private readonly List<RoutineEntry> running = new(Capacity);
+    private readonly Stack<RoutineEntry> free = new(Capacity);
     private int finished;
 
-    internal RoutineScheduler(World world) => this.world = world;
+    internal RoutineScheduler(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < Capacity / 4; i++)
+        {
+            free.Push(new RoutineEntry());
+        }
+    }
 
     internal int Count => running.Count - finished;
 
+    internal ReusableRoutinePool Bodies { get; } = new();
+
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             world.Log.Warning("StartRoutine: " + owner.Name + " is " + (owner.IsDestroyed ? "destroyed" : "inactive") + "; the routine does not run");
-            routine.IsRunning = false;
-            return routine;
+            if (body is ReusableRoutine { Rented: true, Entry: null } unused)
+            {
+                Bodies.Return(unused);
+            }
+
+            return default;
         }
 
-        (owner.routines ??= new List<Routine>()).Add(routine);
-        running.Add(routine);
-        Step(routine);
-        return routine;
+        if (body is ReusableRoutine reusable)
+        {
+            // Started again while it runs: the old run ends, the new one starts from the top.
+            if (reusable.Entry is { } old)
+            {
+                End(old);
+            }
+
+            reusable.Begin();
+        }
+
+        RoutineEntry entry = free.Count > 0 ? free.Pop() : new RoutineEntry();
+        entry.Owner = owner;
+        entry.Body = body;
+        entry.IsRunning = true;
+        entry.Wait = WaitKind.NextFrame;
+        entry.WaitTarget = null;
+        entry.WaitFor = default;
+        entry.LastStepFrame = -1;
+        if (body is ReusableRoutine started)
+        {
+            started.Entry = entry;
+        }
+
+        LinkToOwner(entry);
+        running.Add(entry);
+        var handle = new Routine(entry);
+        Step(entry);
+        return handle;
     }
 
     internal void Stop(Routine? routine)
     {
-        if (routine == null || !routine.IsRunning)
+        if (routine?.Live is { } entry)
         {
-            return;
+            End(entry);
         }
-
-        End(routine);
     }
 
     internal void StopAll(Component owner)
     {
-        List<Routine>? list = owner.routines;
-        if (list == null)
+        while (owner.lastRoutine is { } entry)
         {
-            return;
-        }
-
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (i < list.Count)
-            {
-                End(list[i]);
-            }
+            End(entry);
         }
     }
 
@@ -66,7 +102,7 @@ internal sealed class RoutineScheduler
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {
-            Routine r = running[i];
+            RoutineEntry r = running[i];
             if (!r.IsRunning || r.LastStepFrame == frame || !IsDue(r))
             {
                 continue;
@@ -75,14 +111,44 @@ internal sealed class RoutineScheduler
             Step(r);
         }
 
-        if (finished > 64 || (finished > 0 && finished * 2 > running.Count))
+        if (finished > 0)
         {
-            running.RemoveAll(static r => !r.IsRunning);
-            finished = 0;
+            RecycleFinished();
         }
     }
 
-    private bool IsDue(Routine r)
+    /// <summary>Makes sure <paramref name="count"/> reusable routines of type <typeparamref name="T"/> wait idle.</summary>
+    internal void Prewarm<T>(int count)
+        where T : ReusableRoutine, new() => Bodies.Prewarm<T>(count);
+
+    // Ended runs leave the list in one pass, keeping the start order; their entries and bodies are reused.
+    private void RecycleFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            RoutineEntry r = running[i];
+            if (r.IsRunning)
+            {
+                running[kept++] = r;
+                continue;
+            }
+
+            if (r.Body is ReusableRoutine { Rented: true } body && body.Entry == r)
+            {
+                Bodies.Return(body);
+            }
+
+            r.Owner = null!;
+            r.Body = null!;
+            free.Push(r);
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+        finished = 0;
+    }
+
+    private bool IsDue(RoutineEntry r)
     {
         switch (r.Wait)
         {
@@ -93,7 +159,7 @@ internal sealed class RoutineScheduler
             case WaitKind.UnscaledSeconds:
                 return world.Time.UnscaledTime + 1e-6 >= r.WakeAt;
             case WaitKind.Routine:
-                return !((Routine)r.WaitTarget!).IsRunning;
+                return !r.WaitFor.IsRunning;
             case WaitKind.Until:
                 return Check(r, ((WaitUntil)r.WaitTarget!).Condition, expected: true);
             case WaitKind.While:
@@ -103,7 +169,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private bool Check(Routine r, Func<bool> condition, bool expected)
+    private bool Check(RoutineEntry r, Func<bool> condition, bool expected)
     {
         try
         {
@@ -117,22 +183,28 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void Step(Routine r)
+    private void Step(RoutineEntry r)
     {
         r.LastStepFrame = world.Time.FrameCount;
+        int run = r.Run;
+        IEnumerator body = r.Body;
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            more = body.MoveNext();
         }
         catch (Exception e)
         {
-            world.Log.Error("Exception in " + r.Owner.Name + "." + r.Owner.GetType().Name + " routine: " + e);
-            End(r);
+            if (r.Run == run)
+            {
+                world.Log.Error("Exception in " + r.Owner.Name + "." + r.Owner.GetType().Name + " routine: " + e);
+                End(r);
+            }
+
             return;
         }
 
-        if (!r.IsRunning)
+        if (r.Run != run || !r.IsRunning)
         {
             return; // stopped from inside its own step
         }
@@ -143,8 +215,9 @@ internal sealed class RoutineScheduler
             return;
         }
 
-        object? yielded = r.Body.Current;
+        object? yielded = body.Current;
         r.WaitTarget = null;
+        r.WaitFor = default;
         switch (yielded)
         {
             case null:
@@ -160,11 +233,11 @@ internal sealed class RoutineScheduler
                 break;
             case Routine other:
                 r.Wait = WaitKind.Routine;
-                r.WaitTarget = other;
+                r.WaitFor = other;
                 break;
             case IEnumerator nested:
                 r.Wait = WaitKind.Routine;
-                r.WaitTarget = Start(r.Owner, nested);
+                r.WaitFor = Start(r.Owner, nested);
                 break;
             case WaitUntil until:
                 r.Wait = WaitKind.Until;
@@ -180,7 +253,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    private void End(Routine r)
+    private void End(RoutineEntry r)
     {
         if (!r.IsRunning)
         {
@@ -188,8 +261,49 @@ internal sealed class RoutineScheduler
         }
 
         r.IsRunning = false;
+        r.Run++;
         r.WaitTarget = null;
-        r.Owner.routines?.Remove(r);
+        r.WaitFor = default;
+        if (r.Body is ReusableRoutine body && body.Entry == r && !body.Rented)
+        {
+            body.Entry = null; // an owned body may be started again at once; a rented one waits for the pool
+        }
+
+        UnlinkFromOwner(r);
         finished++;
+    }
+
+    private static void LinkToOwner(RoutineEntry r)
+    {
+        Component owner = r.Owner;
+        r.PreviousOfOwner = owner.lastRoutine;
+        r.NextOfOwner = null;
+        if (owner.lastRoutine is { } last)
+        {
+            last.NextOfOwner = r;
+        }
+
+        owner.lastRoutine = r;
+    }
+
+    private static void UnlinkFromOwner(RoutineEntry r)
+    {
+        Component owner = r.Owner;
+        if (r.PreviousOfOwner is { } previous)
+        {
+            previous.NextOfOwner = r.NextOfOwner;
+        }
+
+        if (r.NextOfOwner is { } next)
+        {
+            next.PreviousOfOwner = r.PreviousOfOwner;
+        }
+        else if (owner.lastRoutine == r)
+        {
+            owner.lastRoutine = r.PreviousOfOwner;
+        }
+
+        r.PreviousOfOwner = null;
+        r.NextOfOwner = null;
     }
 }

@@ -158,6 +158,13 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
+    /// Makes <see cref="ReusableRoutine"/>s of type <typeparamref name="T"/> ahead, until <paramref name="count"/>
+    /// wait idle, so the first rents in play cost nothing. Call it while loading, e.g. at a level's start.
+    /// </summary>
+    public void PrewarmRoutines<T>(int count)
+        where T : ReusableRoutine, new() => Routines.Prewarm<T>(count);
+
+    /// <summary>
     /// Makes copies of a <see cref="SceneObject.Recyclable"/> template ahead, until <paramref name="count"/> wait
     /// idle, so the first copies in play cost nothing: they are made but never placed or woken (no game step runs,
     /// no random number is drawn), and the next <c>Instantiate</c> calls take them as they take destroyed copies.

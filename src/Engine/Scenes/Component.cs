@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
@@ -33,8 +32,8 @@ public abstract class Component
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
-    internal List<Routine>? routines;
-    internal List<DelayedCall>? delayedCalls;
+    internal RoutineEntry? lastRoutine;
+    internal DelayedCall? lastDelayedCall;
 
     /// <summary>The object this component belongs to.</summary>
     public SceneObject SceneObject => owner!;
@@ -90,6 +89,13 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// A <see cref="ReusableRoutine"/> of type <typeparamref name="T"/> to give arguments and start; it comes back
+    /// to the world's pool when its run ends, so routines started in play allocate nothing once warm.
+    /// </summary>
+    protected T RentRoutine<T>()
+        where T : ReusableRoutine, new() => World.Routines.Bodies.Rent<T>();
+
     /// <summary>Stops one routine of this component (harmless if it already ended).</summary>
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
@@ -116,7 +122,7 @@ public abstract class Component
     public bool IsInvoking(string method) => World.DelayedCalls.IsPending(this, method);
 
     /// <summary>Whether any delayed call of this component is pending.</summary>
-    public bool IsInvoking() => delayedCalls is { Count: > 0 };
+    public bool IsInvoking() => lastDelayedCall != null;
 
     /// <inheritdoc />
     public override string ToString() => Name + " (" + GetType().Name + ")";
@@ -173,7 +179,7 @@ public abstract class Component
         startPending = false;
         destroyed = false;
         updateSlot = fixedSlot = lateSlot = -1;
-        routines = null;
-        delayedCalls = null;
+        lastRoutine = null;
+        lastDelayedCall = null;
     }
 }

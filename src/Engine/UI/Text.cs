@@ -14,6 +14,14 @@ namespace Snowdown.Engine.UI;
 public sealed class Text : Graphic
 {
     private string value = string.Empty;
+
+    // A text set from characters (SetValue) lives in this buffer; its string is made only when someone reads
+    // Value. PERF: HUD counters change at every hit, and drawing and layout read the characters directly.
+    private char[]? chars;
+    private int charCount;
+    private bool usesChars;
+    private bool valueMade = true;
+    private long contentVersion;
     private float fontSize = 14f;
     private TextAlignment alignment;
     private bool wrap = true;
@@ -26,7 +34,7 @@ public sealed class Text : Graphic
     private List<TextLine>? lines;
     [NonSerialized]
     private IFontMetrics? laidOutWith;
-    private string? laidOutValue;
+    private long laidOutContent = -1;
     private Vector2 laidOutSize = new(-1f);
     private long laidOutSettings = -1;
     private long settingsVersion;
@@ -34,16 +42,54 @@ public sealed class Text : Graphic
     /// <summary>The shown string (never null).</summary>
     public string Value
     {
-        get => value;
+        get
+        {
+            if (!valueMade)
+            {
+                value = new string(chars!, 0, charCount);
+                valueMade = true;
+            }
+
+            return value;
+        }
+
         set
         {
             string v = value ?? string.Empty;
-            if (!string.Equals(this.value, v, StringComparison.Ordinal))
+            if (!Content.SequenceEqual(v))
             {
                 this.value = v;
-                SetDirty();
+                usesChars = false;
+                valueMade = true;
+                ContentChanged();
             }
         }
+    }
+
+    /// <summary>The shown characters, as <see cref="Value"/> holds them, without making a string.</summary>
+    public ReadOnlySpan<char> Content => usesChars ? chars.AsSpan(0, charCount) : value.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into a buffer the widget keeps: a text formatted into a span each
+    /// time it changes costs no string (one is made only if <see cref="Value"/> is read).
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (Content.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (chars == null || chars.Length < text.Length)
+        {
+            chars = new char[Math.Max(32, text.Length)];
+        }
+
+        text.CopyTo(chars);
+        charCount = text.Length;
+        usesChars = true;
+        valueMade = false;
+        ContentChanged();
     }
 
     /// <summary>Font size in canvas units (the height of a capital, roughly); the best fit overrides it.</summary>
@@ -168,7 +214,7 @@ public sealed class Text : Graphic
     internal bool RefreshLines(IFontMetrics metrics)
     {
         Vector2 size = RectTransform.Size;
-        if (ReferenceEquals(laidOutValue, value) && laidOutSize == size && laidOutSettings == settingsVersion && ReferenceEquals(laidOutWith, metrics))
+        if (laidOutContent == contentVersion && laidOutSize == size && laidOutSettings == settingsVersion && ReferenceEquals(laidOutWith, metrics))
         {
             return false;
         }
@@ -180,10 +226,10 @@ public sealed class Text : Graphic
             chosen = FitSize(metrics, size, target);
         }
 
-        TextLayout.BreakLines(value, chosen, wrap, size.X, metrics, target);
+        TextLayout.BreakLines(Content, chosen, wrap, size.X, metrics, target);
         ResolvedFontSize = chosen;
         ResolvedLineHeight = metrics.LineHeight(chosen);
-        laidOutValue = value;
+        laidOutContent = contentVersion;
         laidOutSize = size;
         laidOutSettings = settingsVersion;
         laidOutWith = metrics;
@@ -218,7 +264,7 @@ public sealed class Text : Graphic
 
     private bool Fits(float size, IFontMetrics metrics, Vector2 rect, List<TextLine> scratch)
     {
-        float widest = TextLayout.BreakLines(value, size, wrap, rect.X, metrics, scratch);
+        float widest = TextLayout.BreakLines(Content, size, wrap, rect.X, metrics, scratch);
         return widest <= rect.X && scratch.Count * metrics.LineHeight(size) <= rect.Y;
     }
 
@@ -229,6 +275,12 @@ public sealed class Text : Graphic
             field = v;
             SettingChanged();
         }
+    }
+
+    private void ContentChanged()
+    {
+        contentVersion++;
+        SetDirty();
     }
 
     private void SettingChanged()

@@ -11,7 +11,7 @@ internal static class TextLayout
     /// <paramref name="wrap"/> also at spaces so lines fit <paramref name="maxWidth"/>. A word wider than the
     /// rectangle stays whole on its own line. Returns the widest line's width.
     /// </summary>
-    internal static float BreakLines(string text, float fontSize, bool wrap, float maxWidth, IFontMetrics metrics, List<TextLine> lines)
+    internal static float BreakLines(ReadOnlySpan<char> text, float fontSize, bool wrap, float maxWidth, IFontMetrics metrics, List<TextLine> lines)
     {
         lines.Clear();
         float widest = 0f;
@@ -30,9 +30,8 @@ internal static class TextLayout
         return widest;
     }
 
-    private static float BreakParagraph(string text, int start, int end, float fontSize, bool wrap, float maxWidth, IFontMetrics metrics, List<TextLine> lines)
+    private static float BreakParagraph(ReadOnlySpan<char> all, int start, int end, float fontSize, bool wrap, float maxWidth, IFontMetrics metrics, List<TextLine> lines)
     {
-        ReadOnlySpan<char> all = text.AsSpan();
         float whole = metrics.MeasureWidth(all[start..end], fontSize);
         if (!wrap || whole <= maxWidth)
         {

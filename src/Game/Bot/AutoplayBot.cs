@@ -396,7 +396,7 @@ public sealed class AutoplayBot : Component
     // Open popups are read, then dismissed by pointing at their confirm button.
     private bool DismissPopups(Game game, GamePlayMode mode, float dt)
     {
-        popups ??= new List<HUDPopup>();
+        popups ??= new List<HUDPopup>(8);
         World.FindAll(popups);
         bool any = false;
         foreach (HUDPopup p in popups)

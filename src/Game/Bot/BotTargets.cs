@@ -48,15 +48,18 @@ public sealed class BotTargets
     // Most candidates looked at in one frame: the arena never holds more targets than this at once.
     private const int MostCandidates = 64;
 
+    // Sized for the busiest arena, so looking around never grows a list in play.
+    private const int ListCapacity = 128;
+
     // PERF: ranks compare as integers; an enum's CompareTo takes an object and boxes both sides on every comparison.
     private static readonly Comparison<Candidate> ByUrgency = static (a, b) =>
         a.Rank != b.Rank ? ((int)a.Rank).CompareTo((int)b.Rank) : a.Distance.CompareTo(b.Distance);
 
     private readonly World world;
-    private readonly List<Enemy> enemies = new();
-    private readonly List<Pickup> pickups = new();
-    private readonly List<Scores> parcels = new();
-    private readonly List<Snowball> snowballs = new();
+    private readonly List<Enemy> enemies = new(ListCapacity);
+    private readonly List<Pickup> pickups = new(ListCapacity);
+    private readonly List<Scores> parcels = new(ListCapacity);
+    private readonly List<Snowball> snowballs = new(ListCapacity);
     private readonly List<Candidate> candidates = new(MostCandidates);
     private readonly Pickup?[] aged = new Pickup?[MostPickups];
     private readonly float[] ages = new float[MostPickups];

@@ -180,61 +180,8 @@ public sealed partial class Game
         SlowmotionMode(enter, slowSpeed, slowDownSpeed, timeUntilNormalSpeed, slowmotionRun);
 
     // The routine belongs to the slow motion numbered run; once aborted (run moved on) it ends without writing.
-    private IEnumerator SlowmotionMode(bool enter, float slowSpeed, float slowDownSpeed, float timeUntilNormalSpeed, int run)
-    {
-        if (enter)
-        {
-            isSlowmotion = true;
-        }
-
-        float timer = 0f;
-        float musicPitch = NormalMusicPitch;
-        while (timer < slowDownSpeed)
-        {
-            if (run != slowmotionRun)
-            {
-                yield break;
-            }
-
-            float t = timer / slowDownSpeed;
-            if (enter)
-            {
-                Time.TimeScale = MathUtil.Lerp(1f, slowSpeed, t);
-                SetMusicPitch(MathUtil.Lerp(musicPitch, musicPitch * 0.5f, t));
-            }
-            else
-            {
-                Time.TimeScale = MathUtil.Lerp(slowSpeed, 1f, t);
-                SetMusicPitch(MathUtil.Lerp(musicPitch * 0.5f, musicPitch, t));
-            }
-
-            timer += Time.DeltaTime;
-            slomoTimeLeft = timer;
-            yield return null;
-        }
-
-        if (enter)
-        {
-            yield return new WaitForSeconds(timeUntilNormalSpeed);
-            if (run == slowmotionRun)
-            {
-                StartRoutine(SlowmotionMode(false, slowSpeed, slowDownSpeed, timeUntilNormalSpeed, run));
-            }
-
-            yield return null;
-            yield break;
-        }
-
-        if (run != slowmotionRun)
-        {
-            yield break;
-        }
-
-        Time.TimeScale = 1f;
-        SetMusicPitch(musicPitch);
-        isSlowmotion = false;
-        yield return null;
-    }
+    private IEnumerator SlowmotionMode(bool enter, float slowSpeed, float slowDownSpeed, float timeUntilNormalSpeed, int run) =>
+        RentRoutine<Slowmotion>().With(this, enter, slowSpeed, slowDownSpeed, timeUntilNormalSpeed, run);
 
     private void SetMusicPitch(float pitch)
     {
@@ -251,6 +198,110 @@ public sealed partial class Game
         if (spawnManager?.m_characterSpawnFX is not null)
         {
             Instantiate(spawnManager.m_characterSpawnFX, at, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>The slow-motion routines, made ahead at a level's start so a slow motion in play allocates nothing.</summary>
+    internal static void PrewarmRoutines(World world) => world.PrewarmRoutines<Slowmotion>(2);
+
+    /// <summary>
+    /// One half of a slow motion: the time scale and the music pitch ramp down (entering) or back (leaving) over
+    /// the ramp's seconds; entering then holds and starts the leaving half. A reusable routine, as pickups and the
+    /// end of every level start it.
+    /// </summary>
+    private sealed class Slowmotion : ReusableRoutine
+    {
+        private readonly WaitForSeconds hold = new(0f);
+        private Game game = null!;
+        private bool enter;
+        private float slowSpeed;
+        private float slowDownSpeed;
+        private float timeUntilNormalSpeed;
+        private int run;
+        private float timer;
+        private float musicPitch;
+
+        internal Slowmotion With(Game owner, bool entering, float slow, float rampSeconds, float holdSeconds, int slowmotionRun)
+        {
+            game = owner;
+            enter = entering;
+            slowSpeed = slow;
+            slowDownSpeed = rampSeconds;
+            timeUntilNormalSpeed = holdSeconds;
+            run = slowmotionRun;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            switch (Phase)
+            {
+                case 0:
+                    if (enter)
+                    {
+                        game.isSlowmotion = true;
+                    }
+
+                    timer = 0f;
+                    musicPitch = NormalMusicPitch;
+                    Phase = 1;
+                    goto case 1;
+                case 1:
+                    if (timer < slowDownSpeed)
+                    {
+                        return run == game.slowmotionRun && Ramp();
+                    }
+
+                    if (enter)
+                    {
+                        hold.Seconds = timeUntilNormalSpeed;
+                        Phase = 2;
+                        return Yield(hold);
+                    }
+
+                    if (run != game.slowmotionRun)
+                    {
+                        return false;
+                    }
+
+                    game.Time.TimeScale = 1f;
+                    game.SetMusicPitch(musicPitch);
+                    game.isSlowmotion = false;
+                    Phase = 3;
+                    return Yield(null);
+                case 2:
+                    if (run == game.slowmotionRun)
+                    {
+                        game.StartRoutine(game.SlowmotionMode(false, slowSpeed, slowDownSpeed, timeUntilNormalSpeed, run));
+                    }
+
+                    Phase = 3;
+                    return Yield(null);
+                default:
+                    return false;
+            }
+        }
+
+        protected override void Clear() => game = null!;
+
+        // One frame of the ramp.
+        private bool Ramp()
+        {
+            float t = timer / slowDownSpeed;
+            if (enter)
+            {
+                game.Time.TimeScale = MathUtil.Lerp(1f, slowSpeed, t);
+                game.SetMusicPitch(MathUtil.Lerp(musicPitch, musicPitch * 0.5f, t));
+            }
+            else
+            {
+                game.Time.TimeScale = MathUtil.Lerp(slowSpeed, 1f, t);
+                game.SetMusicPitch(MathUtil.Lerp(musicPitch * 0.5f, musicPitch, t));
+            }
+
+            timer += game.Time.DeltaTime;
+            game.slomoTimeLeft = timer;
+            return Yield(null);
         }
     }
 }

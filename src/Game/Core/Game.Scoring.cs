@@ -1,7 +1,7 @@
 using System;
-using System.Globalization;
 using System.Numerics;
 using Snowdown.Enemies;
+using Snowdown.UI;
 using Snowdown.Waves;
 using Loc = Snowdown.Localization.Localization;
 
@@ -19,6 +19,10 @@ public sealed partial class Game
     public const int MaxAccuracyBonus = 10000;
 
     private static readonly string[] StreakSuffixes = [string.Empty, string.Empty, " x2", " x3", " x4", " x5"];
+
+    // The streak banners, made once per language (the prefix a language gives): a streak shows one at every kill.
+    private readonly string?[] streakTexts = new string?[StreakSuffixes.Length];
+    private string? streakPrefix;
 
     private WaveData RunEntry => DynamicData.waveData[DynamicData.levelIndex];
 
@@ -63,7 +67,7 @@ public sealed partial class Game
         WaveData wd = RunEntry;
         wd.killStreakCounter += 1;
         Vector3 head = enemy.HeadJoint.Transform.Position;
-        guiManager?.CreateSuperMessage(head + new Vector3(0.5f, 0.8f, 0f), enemy.score.ToString(CultureInfo.InvariantCulture), 0f, 0);
+        guiManager?.CreateSuperMessage(head + new Vector3(0.5f, 0.8f, 0f), NumberTexts.Of(enemy.score), 0f, 0);
         if (wd.killStreakTimer > StreakWindow)
         {
             // Too slow: this kill does not start a new streak; the multiplier stays until the player is hit.
@@ -71,11 +75,32 @@ public sealed partial class Game
         }
         else if (wd.killStreakCounter >= 2 && wd.killStreakCounter <= 5)
         {
-            guiManager?.CreateSuperMessage(head + new Vector3(-0.5f, 1.7f, 0f), Loc.Get("Hitstreak-Key") + StreakSuffixes[wd.killStreakCounter], 0.2f, 4);
+            guiManager?.CreateSuperMessage(head + new Vector3(-0.5f, 1.7f, 0f), StreakText(wd.killStreakCounter), 0.2f, 4);
             wd.killStreakMultiplier = wd.killStreakCounter;
         }
 
         wd.killStreakTimer = 0f;
+    }
+
+    /// <summary>Makes the streak banners of the current language ahead (at a level's start).</summary>
+    internal void PrewarmStreakTexts()
+    {
+        for (int i = 0; i < StreakSuffixes.Length; i++)
+        {
+            StreakText(i);
+        }
+    }
+
+    private string StreakText(int counter)
+    {
+        string prefix = Loc.Get("Hitstreak-Key");
+        if (!ReferenceEquals(prefix, streakPrefix))
+        {
+            Array.Clear(streakTexts);
+            streakPrefix = prefix;
+        }
+
+        return streakTexts[counter] ??= prefix + StreakSuffixes[counter];
     }
 
     /// <summary>The end-of-level scoring: best time, time and accuracy bonuses, best values, stars and the unlock.</summary>

@@ -76,6 +76,10 @@ public sealed partial class Game : Component
     /// <summary>Raised whenever <see cref="PlayMode"/> is set.</summary>
     public event EventHandler? PlayModeChanged;
 
+    // The parts following the play mode, in the order they joined. PERF: popups join and leave at every wave; as
+    // handlers of the event, each join and leave would copy the whole list of handlers.
+    internal List<PlayModeFollower> PlayModeFollowers { get; } = new(64);
+
     /// <summary>The single game controller of the game world, or null.</summary>
     public static Game? instance
     {
@@ -95,6 +99,14 @@ public sealed partial class Game : Component
             _playMode = value;
             World.Settings.SetInt(PlayModeKey, (int)value);
             World.Settings.Save();
+
+            // A part joining meanwhile waits for the next change, as a handler added during an event's raise would.
+            List<PlayModeFollower> followers = PlayModeFollowers;
+            for (int i = 0, count = followers.Count; i < count && i < followers.Count; i++)
+            {
+                followers[i].FollowPlayMode();
+            }
+
             PlayModeChanged?.Invoke(this, EventArgs.Empty);
         }
     }

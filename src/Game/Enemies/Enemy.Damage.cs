@@ -6,6 +6,8 @@ using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.Runtime;
+using Snowdown.UI;
 using Snowdown.Waves;
 
 namespace Snowdown.Enemies;
@@ -250,7 +252,7 @@ public sealed partial class Enemy
         if (game is not null)
         {
             game.audioManager?.Play(game.audioManager.hitShield);
-            game.guiManager?.CreateSuperMessage(at, HelmetBonus.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.2f, 4);
+            game.guiManager?.CreateSuperMessage(at, NumberTexts.Of(HelmetBonus), 0.2f, 4);
             game.AddScore(HelmetBonus);
             game.guiManager?.UpdateTexts();
         }
@@ -263,7 +265,7 @@ public sealed partial class Enemy
 
     private void PoseRagdoll(SceneObject ragdoll)
     {
-        var bodies = new List<Rigidbody>();
+        List<Rigidbody> bodies = ScratchList<Rigidbody>.Take();
         ragdoll.GetComponentsInChildren(bodies, includeInactive: true);
         Vector3 run = m_navAgent?.Velocity ?? Vector3.Zero;
         Transform root = (m_anim?.SceneObject ?? SceneObject).Transform;
@@ -287,6 +289,8 @@ public sealed partial class Enemy
             bodies[0].AddRelativeTorque(spin, ForceMode.Force);
             bodies[0].MaxAngularVelocity = 1000f;
         }
+
+        ScratchList<Rigidbody>.Give(bodies);
     }
 
     private static Transform? FindNamed(Transform t, string name)

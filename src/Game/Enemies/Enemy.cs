@@ -233,40 +233,10 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
     }
 
     /// <summary>Timed routine: one thrown attack; it holds fire until <paramref name="duration"/> has passed and the enemy stands.</summary>
-    public IEnumerator ThrowSnowball(float duration)
-    {
-        isFiringWeapon = true;
-        m_anim?.SetTrigger("Throw");
-        float timer = 0f;
-        while (timer < duration || m_state != EnemyState.Stand)
-        {
-            timer += Time.DeltaTime;
-            yield return null;
-        }
-
-        isFiringWeapon = false;
-    }
+    public IEnumerator ThrowSnowball(float duration) => RentRoutine<ThrowAttack>().With(this, duration);
 
     /// <summary>Timed routine: one snowgun shot at once, then fire is held as for a throw.</summary>
-    public IEnumerator ShootSnowgun(float duration)
-    {
-        isFiringWeapon = true;
-        Launch(m_snowBall, attach: false, stray: throwStray, duration: throwDuration);
-        if (m_snowGunFireFX is not null && m_weaponTransform is not null)
-        {
-            Transform hand = m_weaponTransform.Transform;
-            Instantiate(m_snowGunFireFX, hand.Position, hand.Rotation);
-        }
-
-        float timer = 0f;
-        while (timer < duration || m_state != EnemyState.Stand)
-        {
-            timer += Time.DeltaTime;
-            yield return null;
-        }
-
-        isFiringWeapon = false;
-    }
+    public IEnumerator ShootSnowgun(float duration) => RentRoutine<SnowgunShot>().With(this, duration);
 
     /// <summary>The boss's jump to another point of its area, in a puff at both ends; it then stands again.</summary>
     public void Teleport()

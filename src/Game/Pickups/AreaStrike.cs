@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Enemies;
+using Snowdown.Runtime;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 
@@ -31,7 +31,7 @@ public abstract class AreaStrike : Component
     public List<Enemy> enemyKillList = new();
 
     /// <summary>Selects the enemies and strikes them one by one (a routine on this component).</summary>
-    public void Activate() => StartRoutine(StrikeRoutine());
+    public void Activate() => StartRoutine(RentRoutine<Strikes>().With(this));
 
     /// <inheritdoc />
     protected override void Start() => Activate();
@@ -41,41 +41,87 @@ public abstract class AreaStrike : Component
     {
     }
 
-    private IEnumerator StrikeRoutine()
+    /// <summary>The strike routine, made ahead at a level's start so a strike in play allocates nothing.</summary>
+    internal static void PrewarmRoutines(World world) => world.PrewarmRoutines<Strikes>(1);
+
+    // The share of the living enemies picked for strikes, in the container's order.
+    private void Select()
     {
         SceneObject? container = Game.instance?.spawnManager?.spawnParentEnemies;
-        if (container is not null)
+        if (container is null)
         {
-            var found = new List<Enemy>();
-            container.GetComponentsInChildren(found);
-            foreach (Enemy enemy in found)
+            return;
+        }
+
+        List<Enemy> found = ScratchList<Enemy>.Take();
+        container.GetComponentsInChildren(found);
+        foreach (Enemy enemy in found)
+        {
+            if (World.Random.Range(0f, 1f) < m_deathProbability)
             {
-                if (World.Random.Range(0f, 1f) < m_deathProbability)
-                {
-                    enemyKillList.Add(enemy);
-                }
+                enemyKillList.Add(enemy);
             }
         }
 
-        if (enemyKillList.Count == 0)
+        ScratchList<Enemy>.Give(found);
+    }
+
+    private void Strike(Enemy enemy)
+    {
+        if (enemy.IsAlive() && !enemy.SceneObject.IsDestroying && enemy.m_state != EnemyState.Dead)
         {
-            yield break;
+            Vector3 at = enemy.Transform.Position;
+            OnStrike(enemy);
+            enemy.lastHitBy = GetType().Name;
+            enemy.Hit(StrikeDamage, Vector3.Zero, at);
+        }
+    }
+
+    /// <summary>The strikes: the selection at once, the first strike after the start delay, then one per interval and frame.</summary>
+    private sealed class Strikes : ReusableRoutine
+    {
+        private readonly WaitForSeconds wait = new(0f);
+        private AreaStrike strike = null!;
+        private int next;
+
+        internal Strikes With(AreaStrike owner)
+        {
+            strike = owner;
+            return this;
         }
 
-        yield return new WaitForSeconds(deathTimerStart);
-        for (int i = 0; i < enemyKillList.Count; i++)
+        protected override bool Step()
         {
-            Enemy enemy = enemyKillList[i];
-            if (enemy.IsAlive() && !enemy.SceneObject.IsDestroying && enemy.m_state != EnemyState.Dead)
+            switch (Phase)
             {
-                Vector3 at = enemy.Transform.Position;
-                OnStrike(enemy);
-                enemy.lastHitBy = GetType().Name;
-                enemy.Hit(StrikeDamage, Vector3.Zero, at);
-            }
+                case 0:
+                    strike.Select();
+                    if (strike.enemyKillList.Count == 0)
+                    {
+                        return false;
+                    }
 
-            yield return new WaitForSeconds(deathTimerInterval);
-            yield return null;
+                    next = 0;
+                    Phase = 1;
+                    wait.Seconds = strike.deathTimerStart;
+                    return Yield(wait);
+                case 1:
+                    if (next >= strike.enemyKillList.Count)
+                    {
+                        return false;
+                    }
+
+                    strike.Strike(strike.enemyKillList[next]);
+                    Phase = 2;
+                    wait.Seconds = strike.deathTimerInterval;
+                    return Yield(wait);
+                default:
+                    next++;
+                    Phase = 1;
+                    return Yield(null);
+            }
         }
+
+        protected override void Clear() => strike = null!;
     }
 }

@@ -5,6 +5,7 @@ using Snowdown.Enemies;
 using Snowdown.Engine.Navigation;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Scenes;
+using Snowdown.Runtime;
 
 namespace Snowdown.Pickups;
 
@@ -25,10 +26,6 @@ public sealed class Doggie : Component, ITriggerHandler
 
     /// <summary>How far the target may move before the dog plans its path again.</summary>
     public const float RepathDistance = 0.25f;
-
-    // PERF: reused for the scene search, so hunting allocates nothing per frame.
-    [System.NonSerialized]
-    private List<Enemy>? scratch;
 
     [System.NonSerialized]
     private Vector3 lastGoal = new(float.NaN);
@@ -98,7 +95,8 @@ public sealed class Doggie : Component, ITriggerHandler
 
     private Transform? FindEnemy()
     {
-        scratch ??= new List<Enemy>();
+        // PERF: a shared list for the scene search, so hunting allocates nothing per frame nor per dog.
+        List<Enemy> scratch = ScratchList<Enemy>.Take();
         World.FindAll(scratch);
         Transform? found = null;
         foreach (Enemy enemy in scratch)
@@ -110,7 +108,7 @@ public sealed class Doggie : Component, ITriggerHandler
             }
         }
 
-        scratch.Clear();
+        ScratchList<Enemy>.Give(scratch);
         return found;
     }
 }

@@ -3,7 +3,6 @@ using System.Collections;
 using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Engine.Input;
-using Snowdown.Engine.Physics;
 using Snowdown.Engine.Platform;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
@@ -19,7 +18,7 @@ namespace Snowdown.Player;
 /// half of the screen is the fire zone and the left half belongs to <see cref="TouchCamera"/>. It lives on the
 /// game controller's object, owns the two hands, mirrors them for left-handed players and swaps the guns.
 /// </summary>
-public sealed class PlayerControllers : Component
+public sealed partial class PlayerControllers : Component
 {
     /// <summary>Seconds a press must be held before the shield rises.</summary>
     public const float ShieldHoldTime = 0.21f;
@@ -54,6 +53,10 @@ public sealed class PlayerControllers : Component
     private readonly WaitForSeconds releaseWait = new(0.05f);
     private readonly WaitForSeconds recoverWait = new(0.4f);
     private bool m_isThrowing;
+
+    // Made once in awake: a method group makes a new handler at every subscription, i.e. at every gun pickup.
+    [NonSerialized]
+    private EventHandler outOfAmmoHandler = null!;
     private float m_downTime;
     private bool m_canActivateShield;
 
@@ -142,60 +145,10 @@ public sealed class PlayerControllers : Component
     }
 
     /// <summary>Timed routine: the glove swings, the snowball leaves after 0.05 s, the next throw may start 0.4 s later.</summary>
-    public IEnumerator ThrowBallRoutine(Transform snowballThrowOrigin)
-    {
-        ArgumentNullException.ThrowIfNull(snowballThrowOrigin);
-        m_isThrowing = true;
-        Right?.StartThrowAnimation();
-        yield return releaseWait;
-
-        Game? game = Game.instance;
-        if (game is not null)
-        {
-            SceneObject ball = game.GetSnowball(snowballThrowOrigin);
-            if (ball.GetComponent<Snowball>() is { } snowball)
-            {
-                snowball.thrownByEnemy = false;
-                snowball.source = Snowdown.Census.PlayEvents.Snowball;
-            }
-
-            if (game.spawnManager?.spawnParentSnowballs is { } container)
-            {
-                // Keep the world placement: a container away from the origin must not move new snowballs.
-                ball.Transform.SetParent(container.Transform, worldPositionStays: true);
-            }
-
-            ball.GetComponent<Rigidbody>()?.AddForce(snowballThrowOrigin.Forward * SnowballSpeed);
-            if (game.audioManager is { } audio)
-            {
-                audio.Play(audio.playerThrow);
-            }
-        }
-
-        yield return recoverWait;
-        m_isThrowing = false;
-    }
+    public IEnumerator ThrowBallRoutine(Transform snowballThrowOrigin) => RentRoutine<ThrowBall>().With(this, snowballThrowOrigin);
 
     /// <summary>Timed routine: raises (or lowers) the shield, hiding (or showing) the throwing hand.</summary>
-    public IEnumerator ActivateShield(bool activate)
-    {
-        Shield? shield = Shield;
-        if (shield is not null)
-        {
-            shield.SceneObject.SetActive(true);
-            if (!activate)
-            {
-                shield.SceneObject.SetActive(false);
-            }
-        }
-
-        Right?.SceneObject.SetActive(!activate);
-        yield return null;
-        if (shield is not null && Left is not null)
-        {
-            shield.Transform.Position = Left.Transform.Position;
-        }
-    }
+    public IEnumerator ActivateShield(bool activate) => RentRoutine<ShieldSwitch>().With(this, activate);
 
     /// <summary>The fire zone of the phone: a tap on the right half fires when lifted, a hold raises the shield.</summary>
     public void HandleMobileInput()
@@ -415,6 +368,9 @@ public sealed class PlayerControllers : Component
     }
 
     /// <inheritdoc />
+    protected override void Awake() => outOfAmmoHandler = ActiveGun_OutOfAmmo;
+
+    /// <inheritdoc />
     protected override void Update()
     {
         if (World.FindModule<EventSystem>()?.IsPointerOverWidget() == true)
@@ -444,7 +400,7 @@ public sealed class PlayerControllers : Component
     {
         if (Right?.ActiveGun is { } gun)
         {
-            gun.OutOfAmmo += ActiveGun_OutOfAmmo;
+            gun.OutOfAmmo += outOfAmmoHandler;
         }
     }
 
@@ -452,7 +408,7 @@ public sealed class PlayerControllers : Component
     {
         if (Right?.ActiveGun is { } gun)
         {
-            gun.OutOfAmmo -= ActiveGun_OutOfAmmo;
+            gun.OutOfAmmo -= outOfAmmoHandler;
         }
     }
 }

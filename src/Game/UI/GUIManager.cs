@@ -163,6 +163,9 @@ public sealed partial class GUIManager : Component
     // shows eight, so twelve cover play without making any mid-level; a bigger burst takes over the oldest.
     private const int PooledMessages = 12;
 
+    // Room for a board line in any language; a longer one is built as a string instead.
+    private const int LineLength = 256;
+
     [NonSerialized]
     private ObjectPool<SuperMessage>? _superMessagePool;
 
@@ -409,18 +412,32 @@ public sealed partial class GUIManager : Component
         WaveData run = game.DynamicData.waveData[game.DynamicData.levelIndex];
         if (textLives is not null)
         {
-            textLives.text = run.lives.ToString(CultureInfo.InvariantCulture);
+            textLives.text = NumberTexts.Of(run.lives);
         }
 
+        // PERF: the board changes at every kill; its lines are written into a buffer the labels copy, not into strings.
+        Span<char> line = stackalloc char[LineLength];
         if (textEnemiesLeft is not null)
         {
-            textEnemiesLeft.text = run.enemiesLeft.ToString(CultureInfo.InvariantCulture) + "/" +
-                EnemyCount(game.spawnManager?.currentWave).ToString(CultureInfo.InvariantCulture);
+            var enemies = new LineWriter(line);
+            enemies.Append(run.enemiesLeft);
+            enemies.Append("/");
+            enemies.Append(EnemyCount(game.spawnManager?.currentWave));
+            textEnemiesLeft.SetText(enemies.Written);
         }
 
         if (textScore is not null)
         {
-            textScore.text = ScoreLine(game.DynamicData.levelIndex, run.score);
+            var score = new LineWriter(line);
+            WriteScoreLine(ref score, game.DynamicData.levelIndex, run.score);
+            if (score.Overflowed)
+            {
+                textScore.text = ScoreLine(game.DynamicData.levelIndex, run.score);
+            }
+            else
+            {
+                textScore.SetText(score.Written);
+            }
         }
     }
 
@@ -428,6 +445,18 @@ public sealed partial class GUIManager : Component
     public static string ScoreLine(int levelIndex, int score) =>
         Loc.Get("Level-Scoreboard-Key") + " " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture) + "   " +
         Loc.Get("Scoreboard-Score-Key") + " " + score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes <see cref="ScoreLine"/> of the same arguments into <paramref name="line"/>.</summary>
+    internal static void WriteScoreLine(ref LineWriter line, int levelIndex, int score)
+    {
+        line.Append(Loc.Get("Level-Scoreboard-Key"));
+        line.Append(" ");
+        line.Append(levelIndex + 1);
+        line.Append("   ");
+        line.Append(Loc.Get("Scoreboard-Score-Key"));
+        line.Append(" ");
+        line.Append(score);
+    }
 
     /// <summary>Shows the score board.</summary>
     public void ShowBoard() => SetBoardAlpha(1f);
@@ -443,47 +472,7 @@ public sealed partial class GUIManager : Component
     }
 
     /// <summary>Timed routine: the hit indicator on scaled time (the heart counter, the side's arrow, the alpha curve).</summary>
-    public IEnumerator HUDHitRoutine(HudHitDirection direction)
-    {
-        if (Game.instance is { } game && hudHeartText is not null)
-        {
-            hudHeartText.text = game.DynamicData.waveData[game.DynamicData.levelIndex].lives.ToString(CultureInfo.InvariantCulture);
-        }
-
-        hudImageCanvasGroup?.SceneObject.SetActive(false);
-        foreach (Image image in hudHitImages)
-        {
-            image.SceneObject.SetActive(false);
-        }
-
-        int shown = direction switch
-        {
-            HudHitDirection.Center => 0,
-            HudHitDirection.Left => 2,
-            HudHitDirection.Right => 1,
-            _ => -1,
-        };
-        if (shown >= 0 && shown < hudHitImages.Count)
-        {
-            hudHitImages[shown].SceneObject.SetActive(true);
-        }
-
-        hudImageCanvasGroup?.SceneObject.SetActive(true);
-        float timer = 0f;
-        while (timer < hudHitDuration)
-        {
-            if (hudImageCanvasGroup is not null)
-            {
-                hudImageCanvasGroup.Alpha = Evaluate(hudImageCurve, timer / hudHitDuration);
-            }
-
-            timer += Time.DeltaTime;
-            yield return null;
-        }
-
-        hudImageCanvasGroup?.SceneObject.SetActive(false);
-        hudHitRoutine = null;
-    }
+    public IEnumerator HUDHitRoutine(HudHitDirection direction) => RentRoutine<HudHitFade>().With(this, direction);
 
     /// <summary>Fills the pre-level screen for level <paramref name="index"/>: its best stars, its number and the advert button.</summary>
     public void UpdatePreLevelScreen(int index)
@@ -584,28 +573,7 @@ public sealed partial class GUIManager : Component
     /// Timed routine: the banner shows <paramref name="message"/> for 3 s of scaled time, its alpha following
     /// <see cref="hudMessageCurve"/>. A second banner replaces the text; the first routine to end hides it.
     /// </summary>
-    public IEnumerator HUDMessageRoutine(string message)
-    {
-        if (hudMessageText is not null)
-        {
-            hudMessageText.text = message;
-        }
-
-        hudMessageCanvasGroup?.SceneObject.SetActive(true);
-        float timer = 0f;
-        while (timer < HudMessageDuration)
-        {
-            if (hudMessageCanvasGroup is not null)
-            {
-                hudMessageCanvasGroup.Alpha = Evaluate(hudMessageCurve, timer / HudMessageDuration);
-            }
-
-            timer += Time.DeltaTime;
-            yield return null;
-        }
-
-        hudMessageCanvasGroup?.SceneObject.SetActive(false);
-    }
+    public IEnumerator HUDMessageRoutine(string message) => RentRoutine<HudMessageFade>().With(this, message);
 
     /// <summary>
     /// After <paramref name="offsetTime"/> seconds of scaled time opens a popup with the text of key
@@ -620,30 +588,8 @@ public sealed partial class GUIManager : Component
         StartRoutine(SuperMessageRoutine(pos, text, delay, relFontSize));
 
     /// <summary>Timed routine: one floating message from the pool, back in the pool after 2 s of scaled time.</summary>
-    public IEnumerator SuperMessageRoutine(Vector3 pos, string text, float delay, int relFontSize)
-    {
-        ObjectPool<SuperMessage> pool = _superMessagePool ??= CreatePool();
-        if (pool.Count == 0 && _messagesMade >= PooledMessages && _shownMessages.Count > 0)
-        {
-            // Every message is in the air: the oldest makes way, so the count of messages stays bounded.
-            pool.Put(_shownMessages[0]);
-            _shownMessages.RemoveAt(0);
-        }
-
-        SuperMessage m = pool.Get();
-        _shownMessages.Add(m);
-        m.Transform.Position = pos;
-        m.text = text;
-        m.relFontSize = relFontSize;
-        m.delay = delay;
-        m.Play();
-        int showing = m.Showings;
-        yield return _superMessageWait;
-        if (m.Showings == showing && _shownMessages.Remove(m))
-        {
-            pool.Put(m);
-        }
-    }
+    public IEnumerator SuperMessageRoutine(Vector3 pos, string text, float delay, int relFontSize) =>
+        RentRoutine<SuperMessageShowing>().With(this, pos, text, delay, relFontSize);
 
     /// <inheritdoc />
     protected override void Start()
@@ -697,46 +643,8 @@ public sealed partial class GUIManager : Component
         }
     }
 
-    private IEnumerator HUDPopupRoutine(string text, string? tutorialImage, float offsetTime)
-    {
-        yield return new WaitForSeconds(offsetTime);
-        SceneObject window = HUDPopupCanvas is not null
-            ? Instantiate(HUDPopupCanvas, HUDPopupCanvas.Transform.Position, HUDPopupCanvas.Transform.Rotation)
-            : PlainPopup();
-        HUDPopup? popup = window.GetComponentInChildren<HUDPopup>();
-        if (popup is null)
-        {
-            yield break;
-        }
-
-        popup.windowRoot = window;
-        popup.message ??= popup.GetComponentInChildren<UiText>();
-        if (popup.message is not null)
-        {
-            popup.message.text = text;
-        }
-
-        Game? game = Game.instance;
-
-        // A popup over an open one shares its pause: the first already ended the slow motion and will resume it.
-        if (game is not null && game.isSlowmotion && !popup.SharesPause)
-        {
-            game.SlowmotionAbort();
-            popup.wasInSlowMotion = true;
-        }
-
-        if (popup.tutorialImage is not null)
-        {
-            if (tutorialImage is not null)
-            {
-                popup.tutorialImage.TextureName = tutorialImage;
-            }
-            else
-            {
-                popup.tutorialImage.Enabled = false;
-            }
-        }
-    }
+    private IEnumerator HUDPopupRoutine(string text, string? tutorialImage, float offsetTime) =>
+        RentRoutine<HudPopupOpening>().With(this, text, tutorialImage, offsetTime);
 
     // Scenes without a popup template (headless test scenes) still get a working popup, just without widgets.
     private SceneObject PlainPopup()

@@ -3,11 +3,10 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Snowdown.Core;
-using Snowdown.Enemies;
-using Snowdown.Engine.Mathematics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.Runtime;
 
 namespace Snowdown.UI;
 
@@ -24,7 +23,7 @@ namespace Snowdown.UI;
 /// closing takes that one's pause over, with the speed it would have restored. Outside a level a closing popup
 /// gives the menus normal speed, whatever it saved.
 /// </remarks>
-public sealed class HUDPopup : Component
+public sealed partial class HUDPopup : Component
 {
     /// <summary>The confirm button; its click is bound to <see cref="ClickedConfirm"/> in the template.</summary>
     public Button? buttonConfirm;
@@ -49,9 +48,6 @@ public sealed class HUDPopup : Component
 
     /// <summary>The window copy this popup sits in (its canvas), removed with it on close; null: the popup's own object.</summary>
     public SceneObject? windowRoot;
-
-    [NonSerialized]
-    private List<HUDPopup>? others;
 
     [NonSerialized]
     private Routine? opening;
@@ -107,43 +103,7 @@ public sealed class HUDPopup : Component
     }
 
     /// <summary>Timed routine on real time: grows in while the time scale falls to 0, then hands the player the pointer.</summary>
-    public IEnumerator Open()
-    {
-        Game? game = Game.instance;
-        if (game is null || game.gameState != GameState.Game)
-        {
-            StartClose();
-            yield break;
-        }
-
-        game.isLookingAtPopup = true;
-        World.FindModule<Census.PlayEvents>()?.OnPopupShown();
-        game.audioManager?.Play(game.audioManager.stingerWave);
-        float timer = 0f;
-        while (timer < animationTime)
-        {
-            float t = timer / animationTime;
-            Transform.LocalScale = Vector3.Lerp(Vector3.Zero, savedLocalScale, t);
-            if (holdsPause)
-            {
-                Time.TimeScale = MathUtil.Lerp(savedTimeScale, 0f, t);
-                paused = true;
-            }
-
-            timer += Time.UnscaledDeltaTime;
-            yield return null;
-        }
-
-        Transform.LocalScale = savedLocalScale;
-        game.InputFromPlayer(true);
-        if (holdsPause)
-        {
-            Time.TimeScale = 0f;
-            paused = true;
-        }
-
-        opening = null;
-    }
+    public IEnumerator Open() => RentRoutine<Opening>().With(this);
 
     /// <summary>The confirm button: gameplay gets the input back and the popup closes. Ignored once closing.</summary>
     public void ClickedConfirm()
@@ -162,56 +122,7 @@ public sealed class HUDPopup : Component
     public void ForceClose() => StartClose();
 
     /// <summary>Timed routine on real time: shrinks away while time comes back, then destroys the window.</summary>
-    public IEnumerator Close()
-    {
-        Game? game = Game.instance;
-        SceneObject.GetComponentInChildren<BadSantaMenu>()?.Teleport();
-        HUDPopup? successor = FirstOther(closingOnes: false);
-        restoresTime = paused && successor is null;
-        if (successor is not null)
-        {
-            // The pause goes on under the other popup; it gives time back when it closes.
-            successor.holdsPause = true;
-            successor.wasInSlowMotion |= wasInSlowMotion;
-            successor.paused |= paused;
-            wasInSlowMotion = false;
-        }
-
-        float timer = 0f;
-        while (timer < animationTime)
-        {
-            float t = timer / animationTime;
-            Transform.LocalScale = Vector3.Lerp(savedLocalScale, Vector3.Zero, t);
-            if (restoresTime)
-            {
-                Time.TimeScale = InLevel(game) ? MathUtil.Lerp(0f, savedTimeScale, t) : 1f;
-            }
-
-            timer += Time.UnscaledDeltaTime;
-            yield return null;
-        }
-
-        // The speed saved belongs to the level it was saved in: after leaving it (a popup forced closed, a slow
-        // motion ended meanwhile) the menus get normal speed, never a slowed or paused clock.
-        if (restoresTime)
-        {
-            Time.TimeScale = InLevel(game) ? savedTimeScale : 1f;
-        }
-
-        if (game is not null)
-        {
-            game.isLookingAtPopup = FirstOther(closingOnes: false) is not null;
-
-            // Slow motion resumes only in the level it was interrupted in, not in the menus after abandoning it.
-            if (wasInSlowMotion && game.gameState == GameState.Game)
-            {
-                game.SlowmotionResume(game.slomoTimeLeft);
-            }
-        }
-
-        // The whole window goes, its canvas included, not just the object this component sits on.
-        Destroy(windowRoot ?? SceneObject);
-    }
+    public IEnumerator Close() => RentRoutine<Closing>().With(this);
 
     private void StartClose()
     {
@@ -233,7 +144,7 @@ public sealed class HUDPopup : Component
     // Another popup still open, or (closingOnes) another one closing that is giving time back.
     private HUDPopup? FirstOther(bool closingOnes)
     {
-        others ??= new List<HUDPopup>();
+        List<HUDPopup> others = ScratchList<HUDPopup>.Take();
         World.FindAll(others);
         HUDPopup? found = null;
         foreach (HUDPopup p in others)
@@ -246,7 +157,7 @@ public sealed class HUDPopup : Component
             }
         }
 
-        others.Clear();
+        ScratchList<HUDPopup>.Give(others);
         return found;
     }
 }

@@ -29,7 +29,7 @@ public abstract class PlayModeFollower : Component
     {
         if (subscribed is not null)
         {
-            subscribed.PlayModeChanged -= OnPlayModeChanged;
+            subscribed.PlayModeFollowers.Remove(this);
             subscribed = null;
         }
     }
@@ -46,9 +46,10 @@ public abstract class PlayModeFollower : Component
             return;
         }
 
-        game.PlayModeChanged += OnPlayModeChanged;
+        game.PlayModeFollowers.Add(this);
         subscribed = game;
     }
 
-    private void OnPlayModeChanged(object? sender, EventArgs e) => Follow(CurrentMode);
+    /// <summary>The game's play mode changed.</summary>
+    internal void FollowPlayMode() => Follow(CurrentMode);
 }

@@ -30,6 +30,7 @@ internal static class LevelWarmUp
     public static void Run(World world, Game game, SpawnManager.Wave wave)
     {
         world.Physics().Reserve(bodies: PhysicsBodies, colliders: PhysicsBodies, joints: PhysicsBodies / 2);
+        RoutineWarmUp.Run(world, game);
         Ball(world, game.m_snowball);
 
         // The guns wait on the player's hand, switched off until a pickup hands one over.

@@ -124,20 +124,7 @@ public class Gun : Component
     public void OnOutOfAmmo(EventArgs e) => OutOfAmmo?.Invoke(this, e);
 
     /// <summary>Timed routine: the gun shrinks to nothing and grows back to its own scale over 0.2 s.</summary>
-    public IEnumerator ScaleUp()
-    {
-        float timer = 0f;
-        Transform.LocalScale = Vector3.Zero;
-        while (timer < ScaleUpDuration)
-        {
-            timer += Time.DeltaTime;
-            Transform.LocalScale = Vector3.Lerp(Vector3.Zero, originalScale, Math.Min(timer / ScaleUpDuration, 1f));
-            yield return null;
-        }
-
-        Transform.LocalScale = originalScale;
-        yield return null;
-    }
+    public IEnumerator ScaleUp() => RentRoutine<GunScaleUp>().With(this);
 
     /// <summary>A copy of the bullet at the muzzle, pushed once along <paramref name="direction"/>; none without a bullet.</summary>
     protected virtual SceneObject? FireBullet(Vector3 position, Quaternion rotation, Vector3 direction)

@@ -4,6 +4,7 @@ using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Scenes;
+using Snowdown.Runtime;
 
 namespace Snowdown.Weapons;
 
@@ -30,7 +31,6 @@ public sealed class Rocket : Component, ITriggerHandler, IContactHandler
     public BoxCollider? boxCollider;
 
     // PERF: reused by every explosion of this rocket (it explodes once, but a list per call would still allocate).
-    private readonly List<Enemy> enemyScratch = new();
     private bool exploded;
 
     /// <summary>Switches its collider on.</summary>
@@ -61,8 +61,10 @@ public sealed class Rocket : Component, ITriggerHandler, IContactHandler
 
         if (Game.instance?.spawnManager?.spawnParentEnemies is { } container)
         {
-            container.GetComponentsInChildren(enemyScratch, includeInactive: false);
-            foreach (Enemy enemy in enemyScratch)
+            // A shared list: a rocket explodes once, so a list of its own would grow at every explosion.
+            List<Enemy> enemies = ScratchList<Enemy>.Take();
+            container.GetComponentsInChildren(enemies, includeInactive: false);
+            foreach (Enemy enemy in enemies)
             {
                 if (Vector3.Distance(enemy.Transform.Position, at) < explosionRadius)
                 {
@@ -76,7 +78,7 @@ public sealed class Rocket : Component, ITriggerHandler, IContactHandler
                 }
             }
 
-            enemyScratch.Clear();
+            ScratchList<Enemy>.Give(enemies);
         }
 
         Destroy(SceneObject);

@@ -1,11 +1,11 @@
 using System;
 using System.Collections;
-using System.Globalization;
 using Snowdown.Core;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.UI;
 
 namespace Snowdown.Weapons;
 
@@ -55,7 +55,7 @@ public sealed class Scores : Component, IContactHandler
             Instantiate(claimFX, Transform.Position, Transform.Rotation);
         }
 
-        game?.guiManager?.CreateSuperMessage(Transform.Position, score.ToString(CultureInfo.InvariantCulture), 0f, 0);
+        game?.guiManager?.CreateSuperMessage(Transform.Position, NumberTexts.Of(score), 0f, 0);
         Die();
     }
 
