@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Snowdown.Core;
 using Snowdown.Enemies;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Weapons;
@@ -23,8 +24,12 @@ internal static class LevelWarmUp
     /// <summary>Ragdolls of one kind lying in the snow at once.</summary>
     public const int Ragdolls = 3;
 
+    /// <summary>Bodies, colliders and joints in the physics world at once (the busiest level peaks near 120 bodies).</summary>
+    public const int PhysicsBodies = 192;
+
     public static void Run(World world, Game game, SpawnManager.Wave wave)
     {
+        world.Physics().Reserve(bodies: PhysicsBodies, colliders: PhysicsBodies, joints: PhysicsBodies / 2);
         RoutineWarmUp.Run(world, game);
         Ball(world, game.m_snowball);
 
