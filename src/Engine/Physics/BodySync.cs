@@ -33,6 +33,14 @@ internal sealed class BodySync
     /// <summary>The kinematic bodies that move in the current step, with where they started.</summary>
     internal List<KinematicMove> Movers => movers;
 
+    /// <summary>Room for <paramref name="count"/> bodies at once (a level's start).</summary>
+    internal void Reserve(int count)
+    {
+        Bodies.EnsureCapacity(count);
+        movers.EnsureCapacity(count);
+        dynamicMoves.EnsureCapacity(count);
+    }
+
     internal void Add(Rigidbody rb)
     {
         rb.depth = Depth(rb.Transform);
@@ -82,6 +90,7 @@ internal sealed class BodySync
             UseSweptCollisionIfFast(rb, b, dt);
 
             rb.ClearPending();
+            rb.justAdded = false;
             rb.stepVelocity = JitterMath.ToNumerics(b.Velocity);
         }
     }

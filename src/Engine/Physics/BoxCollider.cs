@@ -28,4 +28,8 @@ public sealed class BoxCollider : Collider
     internal override Vector3 ScaledSize(Vector3 scale) => Vector3.Max(size * Vector3.Abs(scale), new Vector3(SphereCollider.MinimumSize));
 
     internal override RigidBodyShape CreatePrimitive(Vector3 extents) => new BoxShape(extents.X, extents.Y, extents.Z);
+
+    internal override ColliderKind Kind => ColliderKind.Box;
+
+    internal override void ApplySize(RigidBodyShape primitive, Vector3 extents) => ((BoxShape)primitive).Size = JitterMath.ToJ(extents);
 }

@@ -82,6 +82,16 @@ public sealed class CapsuleCollider : Collider
     }
 
     // Jitter's capsule length is the straight part between the caps.
-    internal override RigidBodyShape CreatePrimitive(Vector3 size) =>
-        new CapsuleShape(size.X, MathF.Max(size.Y - (2f * size.X), SphereCollider.MinimumSize));
+    internal override RigidBodyShape CreatePrimitive(Vector3 size) => new CapsuleShape(size.X, StraightLength(size));
+
+    internal override ColliderKind Kind => ColliderKind.Capsule;
+
+    internal override void ApplySize(RigidBodyShape primitive, Vector3 size)
+    {
+        var capsule = (CapsuleShape)primitive;
+        capsule.Radius = size.X;
+        capsule.Length = StraightLength(size);
+    }
+
+    private static float StraightLength(Vector3 size) => MathF.Max(size.Y - (2f * size.X), SphereCollider.MinimumSize);
 }

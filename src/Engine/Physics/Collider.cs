@@ -113,6 +113,12 @@ public abstract class Collider : Behaviour
     /// <summary>A new Jitter primitive of the dimensions <see cref="ScaledSize"/> gave.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 size);
 
+    /// <summary>The primitive kind this collider is built on.</summary>
+    internal abstract ColliderKind Kind { get; }
+
+    /// <summary>Gives a detached primitive of this collider's <see cref="Kind"/> the dimensions <see cref="ScaledSize"/> gave.</summary>
+    internal abstract void ApplySize(RigidBodyShape primitive, Vector3 size);
+
     /// <summary>Called by the size setters of the concrete colliders.</summary>
     internal void Changed()
     {

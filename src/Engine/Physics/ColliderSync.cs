@@ -11,22 +11,39 @@ namespace Snowdown.Engine.Physics;
 
 /// <summary>
 /// Keeps Jitter's shapes in line with the colliders: attaches each to the nearest body above it (or to a static body
-/// of its own), follows moves of its transform relative to that body, re-creates it when its size or host changes,
-/// and refreshes the masses of the bodies whose shapes changed.
+/// of its own), follows moves of its transform relative to that body, attaches it again when its size or host changes,
+/// and refreshes the masses of the bodies whose shapes changed. Shapes and static bodies come from pools and go back
+/// to them, so a collider switched on or resized in play makes nothing.
 /// </summary>
 internal sealed class ColliderSync
 {
     private readonly JitterWorld jitter;
     private readonly ContactReporter reporter;
+    private readonly BodyPool bodyPool;
+    private readonly ShapePool shapePool = new();
     private readonly List<Collider> dirtyColliders = new();
     private readonly List<Rigidbody> dirtyMass = new();
     private readonly List<Arbiter> scratchArbiters = new();
     private long nextSequence;
 
-    internal ColliderSync(JitterWorld jitter, ContactReporter reporter)
+    internal ColliderSync(JitterWorld jitter, ContactReporter reporter, BodyPool bodyPool)
     {
         this.jitter = jitter;
         this.reporter = reporter;
+        this.bodyPool = bodyPool;
+    }
+
+    /// <summary>The idle shapes.</summary>
+    internal ShapePool Shapes => shapePool;
+
+    /// <summary>Room for <paramref name="colliders"/> colliders in play at once (a level's start).</summary>
+    internal void Reserve(int colliders)
+    {
+        Colliders.EnsureCapacity(colliders);
+        dirtyColliders.EnsureCapacity(colliders);
+        dirtyMass.EnsureCapacity(colliders);
+        Placed.EnsureCapacity(colliders);
+        scratchArbiters.EnsureCapacity(16);
     }
 
     /// <summary>
@@ -77,12 +94,19 @@ internal sealed class ColliderSync
     internal void Release(Rigidbody rb)
     {
         List<Collider> attached = rb.colliders!;
+        RigidBody b = rb.body!;
         for (int i = attached.Count - 1; i >= 0; i--)
         {
             Collider c = attached[i];
-            if (c.shape != null)
+            if (c.shape is ColliderShape s)
             {
-                reporter.Forget(c.shape);
+                reporter.Forget(s);
+                if (s.RigidBody == b)
+                {
+                    b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                }
+
+                shapePool.Return(s);
             }
 
             c.shape = null;
@@ -197,11 +221,14 @@ internal sealed class ColliderSync
         reporter.Forget(s);
         if (c.staticBody != null)
         {
-            if (c.staticBody.IsValid)
+            RigidBody sb = c.staticBody;
+            if (s.RigidBody == sb)
             {
-                jitter.Remove(c.staticBody);
+                sb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
 
+            // Taking the shape off drops its contacts and wakes whoever rested on it.
+            bodyPool.Park(sb, null);
             c.staticBody = null;
         }
         else if (c.attachedBody is { body: RigidBody b } rb)
@@ -214,6 +241,11 @@ internal sealed class ColliderSync
 
             rb.colliders!.Remove(c);
             MarkMass(rb);
+        }
+
+        if (s.RigidBody == null)
+        {
+            shapePool.Return(s);
         }
 
         c.shape = null;
@@ -274,22 +306,31 @@ internal sealed class ColliderSync
 
     private void Attach(Collider c, Rigidbody? rb, Vector3 size, Vector3 translation, Quaternion rotation, Vector3 framePosition, Quaternion frameRotation)
     {
-        var shape = new ColliderShape(c, c.CreatePrimitive(size), NextSequence(), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)), rb is { IsKinematic: false });
+        ColliderShape shape = shapePool.Take(c, size, NextSequence(), JitterMath.ToJ(translation), JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation)), rb is { IsKinematic: false });
+        RigidBody host;
         if (rb != null)
         {
-            rb.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host = rb.body!;
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.colliders!.Add(c);
             MarkMass(rb);
         }
         else
         {
-            RigidBody sb = jitter.CreateRigidBody();
-            sb.Tag = c;
-            sb.Position = JitterMath.ToJ(framePosition);
-            sb.Orientation = JitterMath.ToJ(frameRotation);
-            sb.MotionType = MotionType.Static;
-            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.staticBody = sb;
+            host = bodyPool.Take(null);
+            host.Tag = c;
+            host.Position = JitterMath.ToJ(framePosition);
+            host.Orientation = JitterMath.ToJ(frameRotation);
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.staticBody = host;
+        }
+
+        // A pooled body sleeps until Jitter wakes it, after the next step's broad phase; a new body would be awake
+        // in it. Its shapes join the broad phase awake, so the first step finds what they touch, as for a new body.
+        // (A static body never wakes: its shapes stay asleep, or the broad phase would scan them every step.)
+        if (rb is { justAdded: true } && !host.IsActive)
+        {
+            jitter.DynamicTree.ActivateProxy(shape);
         }
 
         c.shape = shape;

@@ -48,9 +48,19 @@ internal sealed class ContactReporter
 
     internal void Forget(ColliderShape shape) => shapesById.Remove(shape.ShapeId);
 
+    /// <summary>Room for <paramref name="shapes"/> shapes and their pairs, so play never grows the sets (a level's start).</summary>
+    internal void Reserve(int shapes)
+    {
+        shapesById.EnsureCapacity(shapes);
+        touching.EnsureCapacity(shapes * 2);
+        parted.EnsureCapacity(shapes * 2);
+        scratchIds.EnsureCapacity(shapes * 2);
+        contacts.EnsureCapacity(shapes);
+    }
+
     /// <summary>Queues a solid contact between <paramref name="a"/> and <paramref name="b"/>; the normal points from a toward b.</summary>
     internal void Add(ColliderShape a, ColliderShape b, Vector3 point, Vector3 normal, Vector3 relativeVelocity) =>
-        contacts.Add(new PendingContact(a, b, point, normal, relativeVelocity));
+        contacts.Add(new PendingContact(new ShapePair(a, b), point, normal, relativeVelocity));
 
     /// <summary>The velocity a shape's body had as the step began.</summary>
     internal static Vector3 StepVelocity(ColliderShape s) => s.Owner.attachedBody?.stepVelocity ?? Vector3.Zero;
@@ -104,8 +114,8 @@ internal sealed class ContactReporter
         for (int i = 0; i < contacts.Count; i++)
         {
             PendingContact p = contacts[i];
-            Collider a = p.A.Owner;
-            Collider b = p.B.Owner;
+            Collider a = p.Key.FirstOwner;
+            Collider b = p.Key.SecondOwner;
             var forA = new Contact(a, b, p.Point, -p.Normal, p.RelativeVelocity);
             DeliverContact(log, a, in forA);
             var forB = new Contact(b, a, p.Point, p.Normal, -p.RelativeVelocity);
@@ -117,8 +127,8 @@ internal sealed class ContactReporter
         for (int i = 0; i < entered.Count; i++)
         {
             ShapePair p = entered[i];
-            Collider trigger = p.First.Owner;
-            Collider other = p.Second.Owner;
+            Collider trigger = p.FirstOwner;
+            Collider other = p.SecondOwner;
             DeliverTrigger(log, trigger, other);
             DeliverTrigger(log, other, trigger);
         }
@@ -168,7 +178,7 @@ internal sealed class ContactReporter
             return; // bodies pressed together chatter apart and back: still the same contact
         }
 
-        contacts.Add(new PendingContact(s1, s2, JitterMath.ToNumerics(point), JitterMath.ToNumerics(normal), relative));
+        contacts.Add(new PendingContact(new ShapePair(s1, s2), JitterMath.ToNumerics(point), JitterMath.ToNumerics(normal), relative));
     }
 
     private void EndCollide(Arbiter arbiter)
@@ -285,8 +295,6 @@ internal sealed class ContactReporter
         }
     }
 
-    private readonly record struct PendingContact(ColliderShape A, ColliderShape B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
-    {
-        internal ShapePair Key => new(A, B);
-    }
+    // The pair is taken as it stands when found: a handler may free a shape for another collider before the rest are told.
+    private readonly record struct PendingContact(ShapePair Key, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }

@@ -38,6 +38,18 @@ internal sealed class KinematicSweep
         this.reporter = reporter;
     }
 
+    /// <summary>Room for <paramref name="shapes"/> shapes in the sweep at once (a level's start).</summary>
+    internal void Reserve(int shapes)
+    {
+        queryHits.EnsureCapacity(shapes);
+        quiet.Reserve(shapes);
+        resting.Reserve(shapes);
+        activeQuiet.EnsureCapacity(shapes);
+        activeResting.EnsureCapacity(shapes);
+        now.EnsureCapacity(shapes);
+        before.EnsureCapacity(shapes);
+    }
+
     /// <summary>After Jitter's step, with the bodies at their new poses.</summary>
     internal void Detect(List<KinematicMove> movers, List<Collider> colliders, List<ColliderShape> placed, long step)
     {
@@ -89,7 +101,7 @@ internal sealed class KinematicSweep
         // Kinematic pairs not found again are re-tested (a parked body is not swept) before they count as apart.
         foreach (ShapePair p in before)
         {
-            if (!now.Contains(p) && PairFilter.IsAttached(p.First) && PairFilter.IsAttached(p.Second) && PairFilter.Overlaps(p.First, p.Second))
+            if (!now.Contains(p) && p.IsLive && PairFilter.Overlaps(p.First, p.Second))
             {
                 now.Add(p);
             }
@@ -336,16 +348,23 @@ internal sealed class KinematicSweep
             Count = 0;
         }
 
-        internal void Add(ColliderShape shape, int mover, in JBoundingBox box)
+        internal void Reserve(int size)
         {
-            if (Count == shapes.Length)
+            if (size > shapes.Length)
             {
-                int size = Count * 2;
                 Array.Resize(ref shapes, size);
                 Array.Resize(ref boxes, size);
                 Array.Resize(ref movers, size);
                 Array.Resize(ref keys, size);
                 Array.Resize(ref order, size);
+            }
+        }
+
+        internal void Add(ColliderShape shape, int mover, in JBoundingBox box)
+        {
+            if (Count == shapes.Length)
+            {
+                Reserve(Count * 2);
             }
 
             shapes[Count] = shape;

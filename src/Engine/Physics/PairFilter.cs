@@ -21,6 +21,14 @@ internal sealed class PairFilter : IBroadPhaseFilter
     /// <summary>Bodies joined by a joint: never in contact with each other.</summary>
     internal readonly HashSet<BodyPair> Joined = new();
 
+    /// <summary>Room for the trigger pairs of <paramref name="shapes"/> shapes (a level's start).</summary>
+    internal void Reserve(int shapes)
+    {
+        now.EnsureCapacity(shapes);
+        before.EnsureCapacity(shapes);
+        Entered.EnsureCapacity(shapes);
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
@@ -67,7 +75,7 @@ internal sealed class PairFilter : IBroadPhaseFilter
         // left the world (collider off, object gone) are forgotten.
         foreach (ShapePair p in before)
         {
-            if (!now.Contains(p) && IsAttached(p.First) && IsAttached(p.Second) && p.First.IsTrigger && !p.Second.IsTrigger && Overlaps(p.First, p.Second))
+            if (!now.Contains(p) && p.IsLive && p.First.IsTrigger && !p.Second.IsTrigger && Overlaps(p.First, p.Second))
             {
                 now.Add(p);
             }

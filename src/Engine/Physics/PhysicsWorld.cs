@@ -47,6 +47,10 @@ public sealed class PhysicsWorld : EngineModule
     private readonly ColliderSync shapes;
     private readonly BodySync bodies = new();
     private readonly JointSync joints;
+    private readonly BodyPool pool;
+
+    // A body's collider list is runtime state a recycled copy loses on reset; the lists are kept here instead.
+    private readonly Stack<List<Collider>> colliderLists = new();
     private readonly KinematicSweep sweep;
     private readonly List<Collider> scratchColliders = new();
     private readonly DynamicTree.RayCastFilterPre solidOnly;
@@ -62,8 +66,9 @@ public sealed class PhysicsWorld : EngineModule
             BroadPhaseFilter = filter,
         };
         reporter = new ContactReporter(jitter, filter);
-        shapes = new ColliderSync(jitter, reporter);
         joints = new JointSync(jitter, filter);
+        pool = new BodyPool(jitter, joints.Release);
+        shapes = new ColliderSync(jitter, reporter, pool);
         sweep = new KinematicSweep(jitter, filter, reporter);
         solidOnly = static proxy => proxy is ColliderShape { IsTrigger: false };
 
@@ -104,6 +109,56 @@ public sealed class PhysicsWorld : EngineModule
 
     /// <summary>Jitter's own world, for benchmarks and tests inside the engine.</summary>
     internal JitterWorld Jitter => jitter;
+
+    /// <summary>Bodies out of play, waiting to be used again (diagnostics and tests).</summary>
+    internal BodyPool Pool => pool;
+
+    /// <summary>Idle collider shapes (diagnostics and tests).</summary>
+    internal ShapePool ShapePool => shapes.Shapes;
+
+    /// <summary>
+    /// Makes ahead what play would otherwise make: parked bodies, idle shapes and room in every list of the physics
+    /// world, for up to <paramref name="bodies"/> rigid bodies and static colliders, <paramref name="colliders"/> colliders
+    /// and <paramref name="joints"/> joints in the world at once. Call it at a level's start: it changes nothing in the
+    /// simulation (parked bodies and idle shapes are out of it).
+    /// </summary>
+    public void Reserve(int bodies, int colliders, int joints)
+    {
+        // Colliders switched on with the level take their static bodies now, so the floor is sized too.
+        shapes.Flush();
+        pool.Reserve(bodies);
+        JitterReserve.World(jitter, bodies);
+        foreach (Rigidbody rb in this.bodies.Bodies)
+        {
+            JitterReserve.Body(rb.body!);
+        }
+
+        foreach (Collider c in shapes.Colliders)
+        {
+            if (c.staticBody != null)
+            {
+                // Floors and walls: everything lying or leaning on them at once.
+                JitterReserve.Body(c.staticBody, contacts: 64);
+            }
+        }
+
+        foreach (ColliderKind kind in Enum.GetValues<ColliderKind>())
+        {
+            shapes.Shapes.Reserve(kind, colliders / 2);
+        }
+
+        shapes.Reserve(colliders);
+        this.bodies.Reserve(bodies);
+        this.joints.Reserve(joints);
+        reporter.Reserve(colliders);
+        filter.Reserve(colliders);
+        sweep.Reserve(colliders);
+        scratchColliders.EnsureCapacity(64);
+        while (colliderLists.Count < bodies)
+        {
+            colliderLists.Push(new List<Collider>(4));
+        }
+    }
 
     /// <summary>
     /// The nearest solid (non-trigger, enabled) collider along a ray from <paramref name="origin"/> in
@@ -179,9 +234,10 @@ public sealed class PhysicsWorld : EngineModule
         }
 
         rb.sequence = shapes.NextSequence();
-        rb.colliders ??= new List<Collider>();
+        rb.colliders ??= colliderLists.TryPop(out List<Collider>? list) ? list : new List<Collider>(4);
         Transform t = rb.Transform;
-        RigidBody b = jitter.CreateRigidBody();
+        RigidBody b = pool.Take(rb);
+        rb.justAdded = true;
         b.Tag = rb;
         b.Position = JitterMath.ToJ(t.Position);
         b.Orientation = JitterMath.ToJ(t.Rotation);
@@ -224,7 +280,12 @@ public sealed class PhysicsWorld : EngineModule
         }
 
         shapes.Release(rb);
-        jitter.Remove(b);
+        joints.BodyLeaving(b);
+        b.BeginCollide -= reporter.OnBeginCollide;
+        b.EndCollide -= reporter.OnEndCollide;
+        pool.Park(b, rb);
+        colliderLists.Push(rb.colliders!);
+        rb.colliders = null;
         rb.body = null;
         rb.hasMovePosition = rb.hasMoveRotation = false;
         rb.ClearPending();

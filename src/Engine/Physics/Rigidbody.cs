@@ -69,6 +69,9 @@ public sealed class Rigidbody : Component
     internal float largestReach;
     [NonSerialized]
     internal long sweptStep;
+    // Taken from the pool since the last step: Jitter wakes it at the start of the next one, but it counts as awake now.
+    [NonSerialized]
+    internal bool justAdded;
 
     /// <summary>Mass in kilograms (positive); the inertia follows the colliders' shapes.</summary>
     public float Mass
@@ -199,7 +202,7 @@ public sealed class Rigidbody : Component
     public Quaternion Rotation => body != null ? JitterMath.ToNumerics(body.Orientation) : Transform.Rotation;
 
     /// <summary>Whether the physics world let the body fall asleep (it wakes when touched, pushed or moved).</summary>
-    public bool IsSleeping => body != null && !body.IsActive;
+    public bool IsSleeping => body != null && !body.IsActive && !justAdded;
 
     /// <summary>Adds a world-space force (see <see cref="ForceMode"/>); it acts during the next fixed step. Ignored while kinematic.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

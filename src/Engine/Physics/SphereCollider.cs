@@ -30,5 +30,9 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive(Vector3 size) => new SphereShape(size.X);
 
+    internal override ColliderKind Kind => ColliderKind.Sphere;
+
+    internal override void ApplySize(RigidBodyShape primitive, Vector3 size) => ((SphereShape)primitive).Radius = size.X;
+
     internal const float MinimumSize = 1e-4f;
 }

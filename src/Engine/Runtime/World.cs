@@ -314,6 +314,25 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands <paramref name="visitor"/> every component <see cref="FindAll{T}"/> would look at, in the same order:
+    /// one walk of the hierarchy for a caller that looks for several types each frame, where a FindAll per type walks it
+    /// once each.
+    /// </summary>
+    public void VisitAll(IComponentVisitor visitor)
+    {
+        ArgumentNullException.ThrowIfNull(visitor);
+        foreach (SceneObject root in Scenes.Active.roots)
+        {
+            Visit(root, visitor);
+        }
+
+        foreach (SceneObject root in Scenes.Persistent.roots)
+        {
+            Visit(root, visitor);
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; <paramref name="renderer"/> draws it before the end of the frame.</summary>
     public void RunFrame(float unscaledDelta, IFrameRenderer? renderer = null)
     {
@@ -407,6 +426,30 @@ public sealed class World : IDisposable
 
     internal void WarnDestroyed(SceneObject obj, string operation) =>
         Log.Warning(operation + ": " + obj.Name + " is destroyed; nothing done");
+
+    // As GetComponentsInChildren walks: an inactive object (not a template) and everything under it is skipped.
+    private static void Visit(SceneObject obj, IComponentVisitor visitor)
+    {
+        if (!obj.IsTemplate && !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        List<Component> components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                visitor.Visit(components[i]);
+            }
+        }
+
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i).SceneObject, visitor);
+        }
+    }
 
     private static T? FindIn<T>(Scene scene, bool includeInactive)
         where T : class

@@ -79,7 +79,7 @@ public sealed class AutoplayBot : Component
     private BotTargets? targets;
 
     [NonSerialized]
-    private List<HUDPopup>? popups;
+    private BotSight? sight;
 
     [NonSerialized]
     private List<Button>? buttons;
@@ -162,7 +162,8 @@ public sealed class AutoplayBot : Component
         input = system.Source as BotInputSource ?? new BotInputSource(system.Source);
         system.Source = input;
         hands = new BotHands(World, input);
-        targets = new BotTargets(World);
+        sight = new BotSight();
+        targets = new BotTargets(sight);
         recorder = CensusRecorder.Attach(World);
     }
 
@@ -191,6 +192,7 @@ public sealed class AutoplayBot : Component
             }
 
             lastScore = game.DynamicData.waveData[game.DynamicData.levelIndex].score;
+            sight!.Look(World);
             if (DismissPopups(game, mode, dt) || game.isLookingAtPopup)
             {
                 return;
@@ -200,6 +202,7 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        sight?.Forget();
         if (playing)
         {
             playing = false;
@@ -396,10 +399,8 @@ public sealed class AutoplayBot : Component
     // Open popups are read, then dismissed by pointing at their confirm button.
     private bool DismissPopups(Game game, GamePlayMode mode, float dt)
     {
-        popups ??= new List<HUDPopup>(8);
-        World.FindAll(popups);
         bool any = false;
-        foreach (HUDPopup p in popups)
+        foreach (HUDPopup p in sight!.Popups)
         {
             if (p.IsClosing || p.SceneObject.IsDestroying)
             {
@@ -414,7 +415,6 @@ public sealed class AutoplayBot : Component
             }
         }
 
-        popups.Clear();
         return any;
     }
 

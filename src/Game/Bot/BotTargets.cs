@@ -4,7 +4,6 @@ using System.Numerics;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Physics;
-using Snowdown.Engine.Runtime;
 using Snowdown.Pickups;
 using Snowdown.Weapons;
 
@@ -55,11 +54,8 @@ public sealed class BotTargets
     private static readonly Comparison<Candidate> ByUrgency = static (a, b) =>
         a.Rank != b.Rank ? ((int)a.Rank).CompareTo((int)b.Rank) : a.Distance.CompareTo(b.Distance);
 
-    private readonly World world;
     private readonly List<Enemy> enemies = new(ListCapacity);
-    private readonly List<Pickup> pickups = new(ListCapacity);
-    private readonly List<Scores> parcels = new(ListCapacity);
-    private readonly List<Snowball> snowballs = new(ListCapacity);
+    private readonly BotSight sight;
     private readonly List<Candidate> candidates = new(MostCandidates);
     private readonly Pickup?[] aged = new Pickup?[MostPickups];
     private readonly float[] ages = new float[MostPickups];
@@ -74,8 +70,8 @@ public sealed class BotTargets
     private Vector3 trackedAt;
     private Vector3 trackedVelocity;
 
-    /// <summary>Targets in <paramref name="world"/>.</summary>
-    public BotTargets(World world) => this.world = world;
+    /// <summary>Targets among what <paramref name="sight"/> saw this frame.</summary>
+    public BotTargets(BotSight sight) => this.sight = sight;
 
     // Lower ranks go first.
     private enum Rank
@@ -91,11 +87,10 @@ public sealed class BotTargets
     /// <summary>The nearest enemy snowball (one the shield can stop) within <paramref name="distance"/> of <paramref name="head"/>.</summary>
     public bool TryIncoming(Vector3 head, float distance, out Vector3 at)
     {
-        world.FindAll(snowballs);
         float best = distance * distance;
         at = default;
         bool found = false;
-        foreach (Snowball s in snowballs)
+        foreach (Snowball s in sight.Snowballs)
         {
             if (!s.thrownByEnemy || s.IsDead || s.size >= 2 || s.SceneObject.IsDestroying)
             {
@@ -111,7 +106,6 @@ public sealed class BotTargets
             }
         }
 
-        snowballs.Clear();
         return found;
     }
 
@@ -181,7 +175,7 @@ public sealed class BotTargets
         for (int i = 0; i < agedCount; i++)
         {
             Pickup? p = aged[i];
-            if (p is not null && pickups.Contains(p))
+            if (p is not null && sight.Pickups.Contains(p))
             {
                 aged[kept] = p;
                 ages[kept++] = ages[i] + delta;
@@ -194,7 +188,7 @@ public sealed class BotTargets
         }
 
         agedCount = kept;
-        foreach (Pickup p in pickups)
+        foreach (Pickup p in sight.Pickups)
         {
             if (agedCount < MostPickups && Array.IndexOf(aged, p, 0, agedCount) < 0)
             {
@@ -242,7 +236,7 @@ public sealed class BotTargets
         // An enemy whose death ends the level (the boss) comes last: the others' points would be lost with it. One the
         // dog is about to catch is left to the dog unless it is about to throw, and the one the dog runs after is its
         // own for a while: shooting it first would leave the dog nothing to do.
-        Doggie? doggie = world.FindFirst<Doggie>();
+        Doggie? doggie = sight.Doggie;
         Vector3? dog = doggie?.Transform.Position;
         Engine.Scenes.Transform? chased = doggie?.target;
         quarryTime = ReferenceEquals(chased, quarry) ? quarryTime + delta : 0f;
@@ -271,9 +265,8 @@ public sealed class BotTargets
             enemies.Clear();
         }
 
-        world.FindAll(pickups);
         Age(delta);
-        foreach (Pickup p in pickups)
+        foreach (Pickup p in sight.Pickups)
         {
             if (!p.m_isClaimed && !p.SceneObject.IsDestroying)
             {
@@ -281,10 +274,7 @@ public sealed class BotTargets
             }
         }
 
-        pickups.Clear();
-
-        world.FindAll(parcels);
-        foreach (Scores s in parcels)
+        foreach (Scores s in sight.Parcels)
         {
             if (!s.SceneObject.IsDestroying)
             {
@@ -292,7 +282,6 @@ public sealed class BotTargets
             }
         }
 
-        parcels.Clear();
     }
 
     private void Add(WeaponFlight flight, Rank rank, object target, Vector3 point, Vector3? top, Vector3 from, float step, int substeps, bool hold = false)

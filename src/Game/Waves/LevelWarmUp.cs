@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Snowdown.Audio;
 using Snowdown.Core;
 using Snowdown.Enemies;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
@@ -50,8 +51,12 @@ internal static class LevelWarmUp
     /// </summary>
     public const int MostReusableAtOnce = 24;
 
+    /// <summary>Bodies, colliders and joints in the physics world at once (the busiest level peaks near 120 bodies).</summary>
+    public const int PhysicsBodies = 192;
+
     public static void Run(World world, Game game, SpawnManager.Wave wave)
     {
+        world.Physics().Reserve(bodies: PhysicsBodies, colliders: PhysicsBodies, joints: PhysicsBodies / 2);
         RoutineWarmUp.Run(world, game);
         var need = new Needs();
         Collect(need, world, game, wave);
