@@ -30,11 +30,11 @@ internal static class LevelWarmUp
     /// <summary>Effects and one-shot sounds of one kind at once.</summary>
     public const int Effects = 6;
 
-    /// <summary>Ragdolls of one kind lying in the snow at once.</summary>
-    public const int Ragdolls = 3;
-
-    /// <summary>Copies of one pickup kind a level drops (pickups come from a few slots, one every few seconds).</summary>
-    public const int PickupsPerKind = 4;
+    /// <summary>
+    /// Copies of one pickup kind a level drops: pickups come from a few slots, one every few seconds, and the draw
+    /// spreads them over the allowed kinds. A long level can drop more; those are copied as they come.
+    /// </summary>
+    public const int PickupsPerKind = 6;
 
     /// <summary>Power-ups of one kind (blizzard, storm, dog) under way at once.</summary>
     public const int PowerUps = 2;
@@ -125,7 +125,7 @@ internal static class LevelWarmUp
             if (enemy.useHelmet)
             {
                 world.Prewarm(enemy.helmet, count);
-                world.Prewarm(enemy.helmetRagdoll, Math.Min(count, Ragdolls));
+                world.Prewarm(enemy.helmetRagdoll, count);
             }
 
             // A switching enemy changes weapon as it starts: it may start with the gun.
@@ -136,7 +136,8 @@ internal static class LevelWarmUp
 
             Ball(world, enemy.m_snowBall, Balls);
             Ball(world, enemy.m_snowBoulder, Balls);
-            world.Prewarm(enemy.m_ragdoll, Ragdolls);
+            // A storm or a rocket can fell every enemy on the field at once: each may lie in the snow together.
+            world.Prewarm(enemy.m_ragdoll, count);
             world.Prewarm(enemy.m_deathEffect, Effects);
             world.Prewarm(enemy.m_teleportFX, Effects);
             world.Prewarm(enemy.m_snowGunFireFX, Effects);
