@@ -167,7 +167,8 @@ internal static class TemplateCloner
 
     private static IList CopyList(IList source, Dictionary<object, object> map)
     {
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        // As roomy as the template's: a list the game fills in play (a scratch of candidates) grows no more than it.
+        IList copy = ListFillers.GetOrAdd(source.GetType(), static t => new ListFiller(t)).CreateLike(source);
         map[source] = copy;
         FillList(source, copy, map);
         return copy;
@@ -242,17 +243,21 @@ internal static class TemplateCloner
     private sealed class ListFiller
     {
         private static readonly MethodInfo FillOpen = typeof(ListFiller).GetMethod(nameof(FillTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+        private static readonly MethodInfo CreateOpen = typeof(ListFiller).GetMethod(nameof(CreateTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
 
         internal ListFiller(Type listType)
         {
             Type element = listType.GetGenericArguments()[0];
             RemapItems = !element.IsValueType && element != typeof(string);
             Fill = FillOpen.MakeGenericMethod(element).CreateDelegate<Action<IList, IList>>();
+            CreateLike = CreateOpen.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
         }
 
         internal bool RemapItems { get; }
 
         internal Action<IList, IList> Fill { get; }
+
+        internal Func<IList, IList> CreateLike { get; }
 
         private static void FillTyped<T>(IList source, IList target)
         {
@@ -260,6 +265,8 @@ internal static class TemplateCloner
             to.Clear();
             to.AddRange((List<T>)source);
         }
+
+        private static IList CreateTyped<T>(IList source) => new List<T>(((List<T>)source).Capacity);
     }
 
     /// <summary>Whether values of <paramref name="type"/> are records a copy gets its own of (serializable classes).</summary>

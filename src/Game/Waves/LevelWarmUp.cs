@@ -101,6 +101,14 @@ internal static class LevelWarmUp
             }
 
             counts[template] = counts.GetValueOrDefault(template) + 1;
+
+            // An enemy picks its next destination among its area's points: its copies' list of candidates has room
+            // for the largest area it appears in (a copy's list is as roomy as its template's).
+            if (template.GetComponent<Enemy>() is { } walker && point.pos?.GetComponent<NavigationArea>() is { } area)
+            {
+                walker.navPointsAvailable.EnsureCapacity(Math.Max(1, area.navPoints.Count));
+            }
+
             if (point.popupText is { Length: > 0 } texts && !string.IsNullOrEmpty(texts[0]))
             {
                 popups++;
