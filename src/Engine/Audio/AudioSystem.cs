@@ -12,7 +12,7 @@ namespace Snowdown.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : EngineModule
 {
-    private readonly List<AudioSource> active = [];
+    private readonly List<AudioSource> active = new(AudioMixer.VoiceReserve);
     private IAudioDevice device = new NullAudioDevice();
     private float masterVolume = 1f;
     private float musicVolume = 1f;
