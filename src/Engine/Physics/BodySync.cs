@@ -25,6 +25,7 @@ internal sealed class BodySync
 
     private readonly List<KinematicMove> movers = new();
     private readonly List<DynamicMove> dynamicMoves = new();
+    private readonly Dictionary<string, string> fallMessages = new(StringComparer.Ordinal);
     private bool orderDirty;
 
     /// <summary>Every body in the world, parents before children once sorted.</summary>
@@ -294,8 +295,21 @@ internal sealed class BodySync
         if (!rb.fellOutReported)
         {
             rb.fellOutReported = true;
-            log.Warning("Physics: " + rb.SceneObject.Name + " fell below y = " + FallLimit.ToString(CultureInfo.InvariantCulture) + " and was put to sleep");
+            log.Warning(FallMessageFor(rb.SceneObject.Name));
         }
+    }
+
+    // Kept per object name: knocked-off helmets fly out of the arena by design, one after another, and only the
+    // first of them builds its line.
+    private string FallMessageFor(string name)
+    {
+        if (!fallMessages.TryGetValue(name, out string? message))
+        {
+            message = "Physics: " + name + " fell below y = " + FallLimit.ToString(CultureInfo.InvariantCulture) + " and was put to sleep";
+            fallMessages.Add(name, message);
+        }
+
+        return message;
     }
 
     private static int Depth(Transform t)

@@ -108,6 +108,15 @@ public sealed partial class SpawnManager : Component
     }
 
     /// <inheritdoc />
+    protected override void Awake()
+    {
+        // The pickup bookkeeping is made with the level: a pickup's spawn in play then costs nothing.
+        int slots = m_pickupSpawnPositions?.Transform.ChildCount ?? 0;
+        freeSlots = new List<int>(slots);
+        pickupsPresent = new List<Pickup>(slots);
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
         Game? game = Game.instance;
@@ -253,7 +262,7 @@ public sealed partial class SpawnManager : Component
         }
 
         Transform slots = m_pickupSpawnPositions!.Transform;
-        pickupsPresent ??= new List<Pickup>();
+        pickupsPresent ??= new List<Pickup>(slots.ChildCount);
         pickupsPresent.Clear();
         m_pickupSpawnPositions.GetComponentsInChildren(pickupsPresent);
         int present = pickupsPresent.Count;
@@ -305,7 +314,7 @@ public sealed partial class SpawnManager : Component
     public int GetRandomFreePickupSlot()
     {
         Transform slots = m_pickupSpawnPositions!.Transform;
-        freeSlots ??= new List<int>();
+        freeSlots ??= new List<int>(slots.ChildCount);
         freeSlots.Clear();
         for (int i = 0; i < slots.ChildCount; i++)
         {

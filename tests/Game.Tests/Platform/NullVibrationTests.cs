@@ -6,7 +6,7 @@ namespace Snowdown.GameTests.Platform;
 public sealed class NullVibrationTests
 {
     [Fact]
-    public void RequestsAreCountedAndOnlyTheFirstIsLogged()
+    public void RequestsAreCountedAndTheMissingMotorIsLoggedOnce()
     {
         var log = new EngineLog();
         var vibration = new NullVibration(log);
