@@ -12,10 +12,12 @@ namespace Snowdown.Engine.Rendering;
 /// <remarks>Read the lists only between frames or from the renderer; they change while components enable or disable.</remarks>
 public sealed class RenderRegistry : EngineModule
 {
-    private readonly List<Camera> cameras = [];
-    private readonly List<Renderer> renderers = [];
-    private readonly List<ParticleSystem> particleSystems = [];
-    private readonly List<TextMesh> textMeshes = [];
+    // Room from the start for more than a crowded wave shows at once, so an effect or a floating score that comes
+    // alive in play never grows a list.
+    private readonly List<Camera> cameras = new(8);
+    private readonly List<Renderer> renderers = new(2048);
+    private readonly List<ParticleSystem> particleSystems = new(256);
+    private readonly List<TextMesh> textMeshes = new(128);
 
     /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
     public override int Order => 1000;

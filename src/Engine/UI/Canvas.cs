@@ -196,7 +196,7 @@ public sealed class Canvas : Behaviour
         bool blocks = true;
         ApplyGroup(SceneObject, ref alpha, ref interactable, ref blocks);
         drawCount = 0;
-        List<Graphic> list = graphics ??= new List<Graphic>();
+        List<Graphic> list = graphics ??= MakeDrawList();
         LayoutChildren(Transform, Vector2.Zero, size, Matrix3x2.Identity, alpha, interactable, blocks);
         if (drawCount < list.Count)
         {
@@ -275,6 +275,24 @@ public sealed class Canvas : Behaviour
 
             LayoutChildren(child, min, span, toCanvas, a, i, b);
         }
+    }
+
+    // Room for every graphic below, shown or hidden, and their text lines, made on the canvas's first layout (its
+    // start): a message or popup shown later in play then costs nothing.
+    private List<Graphic> MakeDrawList()
+    {
+        var list = new List<Graphic>();
+        SceneObject.GetComponentsInChildren(list, includeInactive: true);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Text text)
+            {
+                text.ReserveLines();
+            }
+        }
+
+        list.Clear();
+        return list;
     }
 
     private void AddToDrawList(Graphic graphic)
