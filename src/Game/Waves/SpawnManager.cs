@@ -68,6 +68,7 @@ public sealed partial class SpawnManager : Component
         currentWaveIndex = game.DynamicData.levelIndex;
         currentWave = waves[currentWaveIndex];
         LevelWarmUp.Run(World, game, currentWave);
+        DelayedCallWarmUp.Run();
         game.InitPlayerWaveData();
         currentWave.nextSpawnerIndex = 0;
         game.Analytics.LevelStart(currentWaveIndex, string.Empty, null);
