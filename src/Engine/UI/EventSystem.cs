@@ -28,8 +28,11 @@ public sealed class EventSystem : EngineModule
     private static readonly Action<IPointerClickHandler, PointerEventData> ClickCall = static (h, e) => h.OnPointerClick(e);
     private static readonly Action<IDragHandler, PointerEventData> DragCall = static (h, e) => h.OnDrag(e);
 
-    private readonly List<Canvas> canvases = new();
-    private readonly List<UiRaycaster> raycasters = new();
+    // Room for the menus' canvases and every health bar of a crowded wave, so a canvas waking in play grows nothing.
+    private const int CanvasReserve = 128;
+
+    private readonly List<Canvas> canvases = new(CanvasReserve);
+    private readonly List<UiRaycaster> raycasters = new(CanvasReserve);
     private readonly List<PointerSample> samples = new();
     // Touch screens track about ten fingers at once; the states for them are made with the module so a finger
     // that lands in play costs nothing, and a finger's state goes back to the spares once it has left.
