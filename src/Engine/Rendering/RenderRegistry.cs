@@ -12,12 +12,17 @@ namespace Snowdown.Engine.Rendering;
 /// <remarks>Read the lists only between frames or from the renderer; they change while components enable or disable.</remarks>
 public sealed class RenderRegistry : EngineModule
 {
-    // Room from the start for more than a crowded wave shows at once, so an effect or a floating score that comes
-    // alive in play never grows a list.
-    private readonly List<Camera> cameras = new(8);
-    private readonly List<Renderer> renderers = new(2048);
-    private readonly List<ParticleSystem> particleSystems = new(256);
-    private readonly List<TextMesh> textMeshes = new(128);
+    private readonly List<Camera> cameras = [];
+    private readonly List<Renderer> renderers = [];
+    private readonly List<ParticleSystem> particleSystems = [];
+
+    // PERF: room for the HUD's texts and the floating messages shown at once, which come and go in play.
+    private readonly List<TextMesh> textMeshes = new(64);
+
+    // Emitters, renderers and texts of copies made ahead: the lists have room for all of them alive at once.
+    private int reservedEmitters;
+    private int reservedRenderers;
+    private int reservedTexts;
 
     /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
     public override int Order => 1000;
@@ -83,6 +88,15 @@ public sealed class RenderRegistry : EngineModule
     internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
 
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+
+    /// <summary>Room for one more emitter (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveEmitter() => particleSystems.EnsureCapacity(particleSystems.Count + ++reservedEmitters);
+
+    /// <summary>Room for one more renderer (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveRenderer() => renderers.EnsureCapacity(renderers.Count + ++reservedRenderers);
+
+    /// <summary>Room for one more text (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveText() => textMeshes.EnsureCapacity(textMeshes.Count + ++reservedTexts);
 
     internal void Add(TextMesh t) => AddOnce(textMeshes, t);
 

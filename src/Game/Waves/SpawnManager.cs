@@ -69,6 +69,11 @@ public sealed partial class SpawnManager : Component
         currentWave = waves[currentWaveIndex];
         LevelWarmUp.Run(World, game, currentWave);
         DelayedCallWarmUp.Run();
+
+        // The pickup drop's scratch lists hold one entry per slot at most: made now, they never grow in play.
+        int pickupSlots = m_pickupSpawnPositions?.Transform.ChildCount ?? 0;
+        freeSlots ??= new List<int>(pickupSlots);
+        pickupsPresent ??= new List<Pickup>(pickupSlots);
         game.InitPlayerWaveData();
         currentWave.nextSpawnerIndex = 0;
         game.Analytics.LevelStart(currentWaveIndex, string.Empty, null);
@@ -106,15 +111,6 @@ public sealed partial class SpawnManager : Component
         {
             RunEntry.waitForDeath = false;
         }
-    }
-
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        // The pickup bookkeeping is made with the level: a pickup's spawn in play then costs nothing.
-        int slots = m_pickupSpawnPositions?.Transform.ChildCount ?? 0;
-        freeSlots = new List<int>(slots);
-        pickupsPresent = new List<Pickup>(slots);
     }
 
     /// <inheritdoc />
@@ -263,7 +259,7 @@ public sealed partial class SpawnManager : Component
         }
 
         Transform slots = m_pickupSpawnPositions!.Transform;
-        pickupsPresent ??= new List<Pickup>(slots.ChildCount);
+        pickupsPresent ??= new List<Pickup>();
         pickupsPresent.Clear();
         m_pickupSpawnPositions.GetComponentsInChildren(pickupsPresent);
         int present = pickupsPresent.Count;
@@ -315,7 +311,7 @@ public sealed partial class SpawnManager : Component
     public int GetRandomFreePickupSlot()
     {
         Transform slots = m_pickupSpawnPositions!.Transform;
-        freeSlots ??= new List<int>(slots.ChildCount);
+        freeSlots ??= new List<int>();
         freeSlots.Clear();
         for (int i = 0; i < slots.ChildCount; i++)
         {
