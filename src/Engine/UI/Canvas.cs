@@ -20,7 +20,7 @@ namespace Snowdown.Engine.UI;
 /// renderer draws on this canvas changes (a text, a colour, a rectangle, a group's alpha, which widgets are
 /// shown), and only then, so a host can keep a canvas's picture until its version moves.
 /// </remarks>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IPrepareAhead
 {
     private CanvasRenderMode renderMode;
     private Vector2 size = new(1280f, 720f);
@@ -276,6 +276,9 @@ public sealed class Canvas : Behaviour
             LayoutChildren(child, min, span, toCanvas, a, i, b);
         }
     }
+
+    // A canvas made ahead (a health bar in stock, a gun's panel waiting on the hand) makes its draw list now.
+    void IPrepareAhead.PrepareAhead() => graphics ??= MakeDrawList();
 
     // Room for every graphic below, shown or hidden, and their text lines, made on the canvas's first layout (its
     // start): a message or popup shown later in play then costs nothing.
