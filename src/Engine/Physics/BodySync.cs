@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -23,9 +24,12 @@ internal sealed class BodySync
     // do for tunnelling; a quarter keeps the swept contacts that let a falling ragdoll come to rest).
     private const float TunnelShare = 0.25f;
 
+    // Kept per object name, for every world (tests run worlds on several threads): knocked-off helmets fly out of
+    // the arena by design, one after another, and a body made ahead builds its line before play (see Rigidbody).
+    private static readonly ConcurrentDictionary<string, string> FallMessages = new(StringComparer.Ordinal);
+
     private readonly List<KinematicMove> movers = new();
     private readonly List<DynamicMove> dynamicMoves = new();
-    private readonly Dictionary<string, string> fallMessages = new(StringComparer.Ordinal);
     private bool orderDirty;
 
     /// <summary>Every body in the world, parents before children once sorted.</summary>
@@ -299,18 +303,9 @@ internal sealed class BodySync
         }
     }
 
-    // Kept per object name: knocked-off helmets fly out of the arena by design, one after another, and only the
-    // first of them builds its line.
-    private string FallMessageFor(string name)
-    {
-        if (!fallMessages.TryGetValue(name, out string? message))
-        {
-            message = "Physics: " + name + " fell below y = " + FallLimit.ToString(CultureInfo.InvariantCulture) + " and was put to sleep";
-            fallMessages.Add(name, message);
-        }
-
-        return message;
-    }
+    internal static string FallMessageFor(string name) =>
+        FallMessages.TryGetValue(name, out string? message) ? message
+            : FallMessages.GetOrAdd(name, static n => "Physics: " + n + " fell below y = " + FallLimit.ToString(CultureInfo.InvariantCulture) + " and was put to sleep");
 
     private static int Depth(Transform t)
     {
