@@ -8,6 +8,7 @@ using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Scenes;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class TemplateRecyclingTests
 {
     [Fact]

@@ -12,6 +12,7 @@ using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Scenes;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class TemplateStockTests
 {
     public static TheoryData<bool> Recyclable => new() { false, true };
