@@ -152,8 +152,8 @@ internal static class JitterReserve
     internal static void Body(RigidBody b, int contacts = 8)
     {
         (BodyContacts?.GetValue(b) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
-        (BodyConstraints?.GetValue(b) as HashSet<Constraint>)?.EnsureCapacity(8);
-        (BodyConnections?.GetValue(b) as List<RigidBody>)?.EnsureCapacity(8);
+        (BodyConstraints?.GetValue(b) as HashSet<Constraint>)?.EnsureCapacity(16);
+        (BodyConnections?.GetValue(b) as List<RigidBody>)?.EnsureCapacity(24);
         if (b.Island is Island island)
         {
             Island(island);
