@@ -43,6 +43,8 @@ internal static class JitterReserve
     private static readonly FieldInfo? DeferredArbiters = typeof(JitterWorld).GetField("deferredArbiters", Private);
     private static readonly FieldInfo? BrokenArbiters = typeof(JitterWorld).GetField("brokenArbiters", Private);
     private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
+    private static readonly FieldInfo? TreeNodes = typeof(DynamicTree).GetField("nodes", Private);
+    private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Private);
 
     /// <summary>The private members this version of Jitter lacks (empty when all are found).</summary>
     internal static List<string> Missing()
@@ -73,6 +75,12 @@ internal static class JitterReserve
         if (Arbiters?.FieldType.GetField("dictionaries", Private) == null)
         {
             missing.Add("World.arbiters.dictionaries");
+        }
+
+        Check(missing, FreeNodes, typeof(Stack<int>), "DynamicTree.freeNodes");
+        if (TreeNodes?.FieldType.IsArray != true)
+        {
+            missing.Add("DynamicTree.nodes");
         }
 
         CheckBag(missing, DeferredArbiters, "World.deferredArbiters");
@@ -117,6 +125,13 @@ internal static class JitterReserve
         GrowBag(DeferredArbiters?.GetValue(jitter), contacts);
         GrowBag(BrokenArbiters?.GetValue(jitter), contacts);
         GrowBag(MovedProxies?.GetValue(jitter.DynamicTree), bodies * 2);
+
+        // A shape leaving the broad phase frees its tree nodes onto a stack: room for every node the tree has.
+        if (TreeNodes?.GetValue(jitter.DynamicTree) is Array nodes)
+        {
+            (FreeNodes?.GetValue(jitter.DynamicTree) as Stack<int>)?.EnsureCapacity(nodes.Length);
+        }
+
         if (IslandPool?.GetValue(jitter) is Stack<Island> islandPool)
         {
             islandPool.EnsureCapacity(bodies * 2);
