@@ -23,6 +23,9 @@ internal static class JitterReserve
 {
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
+    /// <summary>Bodies an island holds without growing.</summary>
+    internal const int IslandRoom = 40;
+
     private static readonly string[] WorldLists =
         ["sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "ccdBodies", "ccdShapes", "ccdContacts", "dispatchArbiters", "retiredArbiters"];
 
@@ -175,7 +178,8 @@ internal static class JitterReserve
         }
     }
 
-    private static void Island(Island island) => (IslandBodies?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(16);
+    // Ragdolls falling on each other merge into one island: a few of them, a dozen bones each.
+    private static void Island(Island island) => (IslandBodies?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandRoom);
 
     private static void SetCapacity(IList list, int capacity)
     {
