@@ -119,37 +119,75 @@ public sealed class StockedRagdollTests
         Assert.Equal(0, host.World.Physics().Pool.HeldCount);
     }
 
-    private static HeadlessHost Arena()
+    [Fact]
+    public void Stocked_ragdolls_waking_piling_up_and_switched_off_make_nothing()
+    {
+        // A hip with four limbs joins more bones than a body has room for by default, and switching a piled-up pair off
+        // frees more broad-phase nodes than the world ever had free. A first run in a throwaway world warms what a
+        // process makes once.
+        SceneObject template = Ragdoll(limbs: 4);
+        Pile(template);
+        (long waking, long switchingOff) = Pile(template);
+
+        Assert.Equal(0, waking);
+        Assert.Equal(0, switchingOff);
+    }
+
+    /// <summary>A pair wakes, piles up and goes: the bytes made waking it and switching it off.</summary>
+    private static (long Waking, long SwitchingOff) Pile(SceneObject template)
+    {
+        using HeadlessHost host = Arena(bodies: 96);
+        host.World.Prewarm(template, 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        (SceneObject below, SceneObject above) = Drop2(host, template, Vector3.Zero);
+        long waking = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepFrames(90);
+        Assert.Same(below.Body().body!.Island, above.Body().body!.Island); // lying on each other
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        below.SetActive(false);
+        above.SetActive(false);
+        host.StepFrames(2);
+        return (waking, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static (SceneObject Below, SceneObject Above) Drop2(HeadlessHost host, SceneObject template, Vector3 at) =>
+        (host.World.Instantiate(template, Drop + at, Quaternion.Identity), host.World.Instantiate(template, Drop + at + new Vector3(0.1f, 0.5f, 0f), Lean));
+
+    private static HeadlessHost Arena(int bodies = 48)
     {
         HeadlessHost host = PhysicsKit.Host(static w => PhysicsKit.Box(w, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f)), gravity: true);
         host.Step();
-        host.World.Physics().Reserve(bodies: 48, colliders: 64, joints: 24);
+        host.World.Physics().Reserve(bodies: bodies, colliders: bodies + 16, joints: bodies / 2);
         return host;
     }
 
-    /// <summary>Two limbs of three bones each, jointed to a free hip: the hip itself hangs from nothing.</summary>
-    private static SceneObject Ragdoll()
+    /// <summary>Limbs of three bones each (two, or four), jointed to a free hip: the hip itself hangs from nothing.</summary>
+    private static SceneObject Ragdoll(int limbs = 2)
     {
         SceneObject hip = SceneObject.CreateTemplate("hip");
         hip.AddComponent<SphereCollider>().Radius = 0.2f;
         hip.AddComponent<Rigidbody>().Mass = 3f;
-        foreach (float side in new[] { -1f, 1f })
+        Vector3[] ways = limbs == 2 ? [-Vector3.UnitX, Vector3.UnitX] : [-Vector3.UnitX, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitZ];
+        string[] names = ["left", "right", "back", "front"];
+        for (int limb = 0; limb < ways.Length; limb++)
         {
+            Vector3 way = ways[limb];
             Transform parent = hip.Transform;
             for (int i = 1; i <= 3; i++)
             {
-                SceneObject bone = SceneObject.CreateTemplate(side < 0 ? "left" + i : "right" + i);
+                SceneObject bone = SceneObject.CreateTemplate(names[limb] + i);
                 bone.Transform.SetParent(parent, false);
-                bone.Transform.LocalPosition = new Vector3(0.5f * side, 0f, 0f);
+                bone.Transform.LocalPosition = 0.5f * way;
                 CapsuleCollider c = bone.AddComponent<CapsuleCollider>();
-                c.Direction = CapsuleDirection.X;
+                c.Direction = way.X != 0f ? CapsuleDirection.X : CapsuleDirection.Z;
                 c.Radius = 0.08f;
                 c.Height = 0.45f;
                 bone.AddComponent<Rigidbody>();
                 CharacterJoint joint = bone.AddComponent<CharacterJoint>();
                 joint.ConnectedBody = parent.SceneObject.GetComponent<Rigidbody>();
-                joint.Anchor = new Vector3(-0.25f * side, 0f, 0f);
-                joint.Axis = Vector3.UnitX * side;
+                joint.Anchor = -0.25f * way;
+                joint.Axis = way;
                 joint.SwingLimit = 40f;
                 joint.TwistLimit = 15f;
                 parent = bone.Transform;
