@@ -51,6 +51,15 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>
+    /// Makes room for <paramref name="count"/> children, so attaching up to that many later allocates nothing; a
+    /// copy of this transform's object gets the same room (see <c>TemplateCloner</c>). Call it while loading.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
+    /// <summary>How many children fit before the child list grows.</summary>
+    internal int ChildCapacity => children.Capacity;
+
+    /// <summary>
     /// Increases whenever the world placement may have changed (own values, re-parenting or an ancestor's move).
     /// Physics compares it to tell a teleport from its own write-back.
     /// </summary>
