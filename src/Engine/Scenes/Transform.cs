@@ -16,7 +16,9 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // A dirty transform's whole subtree is dirty too (a refresh cleans a transform's ancestors first).
     private bool worldDirty = true;
+    private long worldVersion;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -51,10 +53,19 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>
-    /// Increases whenever the world placement may have changed (own values, re-parenting or an ancestor's move).
-    /// Physics compares it to tell a teleport from its own write-back.
+    /// Differs between two reads whenever the world placement may have changed in between (own values,
+    /// re-parenting or an ancestor's move). Physics compares it to tell a teleport from its own write-back.
     /// </summary>
-    public long WorldVersion { get; private set; }
+    public long WorldVersion
+    {
+        get
+        {
+            // Counted when the world values are next worked out, not at every mark: a skeleton posed bone by
+            // bone marks each subtree once, and a reader still sees every move since its last read.
+            Refresh();
+            return worldVersion;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -408,7 +419,11 @@ public sealed class Transform
     internal IReadOnlyList<Transform> Children => children;
 
     /// <summary>Places a freshly cloned transform under <paramref name="parent"/> without the re-parenting bookkeeping.</summary>
-    internal void AttachClone(Transform? parent) => Attach(parent);
+    internal void AttachClone(Transform? parent)
+    {
+        Attach(parent);
+        MarkDirty(); // a copy's cached world values were worked out without its new parent
+    }
 
     internal void CopyLocalFrom(Transform other)
     {
@@ -450,7 +465,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        WorldVersion++;
+        if (worldDirty)
+        {
+            return; // its subtree is dirty already
+        }
+
         worldDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
@@ -479,6 +498,7 @@ public sealed class Transform
             worldPosition = Parent.worldPosition + Vector3.Transform(localPosition * Parent.worldScale, Parent.worldRotation);
         }
 
+        worldVersion++;
         worldDirty = false;
     }
 
