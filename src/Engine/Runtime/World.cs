@@ -25,6 +25,7 @@ public sealed class World : IDisposable
     private EngineModule[] moduleSnapshot = Array.Empty<EngineModule>();
     private readonly Dictionary<Type, EngineModule> modulesByType = new();
     private bool inFrame;
+    private long hierarchyVersion;
     private Application? application;
     private SettingsStore? settings;
 
@@ -236,7 +237,10 @@ public sealed class World : IDisposable
         root.rootScene?.roots.Remove(root);
         root.rootScene = Scenes.Persistent;
         Scenes.Persistent.roots.Add(root);
+        NoteHierarchyChanged();
     }
+
+    internal void NoteHierarchyChanged() => hierarchyVersion++;
 
     /// <summary>The first <typeparamref name="T"/> in the active scene, then among the objects that survive loads, in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
@@ -278,6 +282,13 @@ public sealed class World : IDisposable
             Visit(root, visitor);
         }
     }
+
+    /// <summary>
+    /// Changes whenever what <see cref="VisitAll"/> hands out may have changed: an object placed, moved in the
+    /// hierarchy or (de)activated, a component added or destroyed, a scene loaded. A caller that gathers the same
+    /// things every frame may keep what it gathered while this stays the same.
+    /// </summary>
+    public long HierarchyVersion => hierarchyVersion;
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; <paramref name="renderer"/> draws it before the end of the frame.</summary>
     public void RunFrame(float unscaledDelta, IFrameRenderer? renderer = null)

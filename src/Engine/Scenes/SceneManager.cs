@@ -159,6 +159,7 @@ public sealed class SceneManager
         old.roots.Clear();
         world.Recycler.Clear();
         Active = new Scene(builders[index].Name, index);
+        world.NoteHierarchyChanged();
         world.Time.MarkLevelLoaded();
         LoadCount++;
         try

@@ -341,6 +341,7 @@ public sealed class Transform
         List<Transform> siblings = Parent.children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        SceneObject.World?.NoteHierarchyChanged();
     }
 
     /// <summary>Moves this transform to the end of its siblings.</summary>
@@ -436,6 +437,7 @@ public sealed class Transform
     /// <summary>Removes this transform from its parent (or its scene's roots).</summary>
     internal void DetachFromParent()
     {
+        SceneObject.World?.NoteHierarchyChanged();
         if (Parent != null)
         {
             Parent.children.Remove(this);
@@ -450,6 +452,7 @@ public sealed class Transform
 
     private void Attach(Transform? parent)
     {
+        SceneObject.World?.NoteHierarchyChanged();
         if (parent != null)
         {
             Parent = parent;
