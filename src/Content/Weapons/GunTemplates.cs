@@ -210,6 +210,11 @@ public sealed class GunTemplates
     private SceneObject BuildRocket()
     {
         SceneObject root = SceneObject.CreateTemplate("Rocket");
+
+        // Fired and forgotten: nobody keeps a rocket once it is gone (a pickup it hits removes it at once, and its
+        // fuse is cancelled with it), so its copies serve the next shots.
+        root.Recyclable = true;
+
         // Fired from a backwards muzzle, the rocket flies along its own +z: the nose is there.
         Part(root, "Shell", tube, kit.Materials.CoatRed, Vector3.Zero, Lying, new Vector3(0.07f, 0.26f, 0.07f));
         Part(root, "Nose", cone, kit.Materials.Snow, new Vector3(0f, 0f, 0.17f), Lying, new Vector3(0.07f, 0.08f, 0.07f));

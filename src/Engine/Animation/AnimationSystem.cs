@@ -13,8 +13,14 @@ public sealed class AnimationSystem : EngineModule
     private readonly List<Animator?> animators = new();
     private int holes;
 
+    // Animators of copies made ahead so far: room for all of them at once.
+    private int reserved;
+
     /// <summary>How many animators are registered.</summary>
     public int Count => animators.Count - holes;
+
+    /// <summary>Room for one more animator (of a copy made ahead), so its enable grows nothing.</summary>
+    internal void Reserve() => animators.EnsureCapacity(animators.Count + ++reserved);
 
     internal void Register(Animator animator)
     {

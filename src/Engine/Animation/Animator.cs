@@ -21,7 +21,7 @@ namespace Snowdown.Engine.Animation;
 /// then the inverse-kinematics pass runs (<see cref="IAnimatorIKHandler"/>) and its goals are applied:
 /// look-at (body, then head, then eyes) and then the hands.
 /// </remarks>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IPrepareAhead
 {
     private AnimatorController? controller;
     private AvatarRig rig = AvatarRig.Default;
@@ -76,6 +76,10 @@ public sealed class Animator : Behaviour
     private float rightHandWeight;
 
     internal int systemSlot = -1;
+
+    // Bound while its copy was made ahead of play: awake then only takes the rest pose and the defaults again.
+    [NonSerialized] private bool preparedAhead;
+    [NonSerialized] private int preparedDescendants;
 
     /// <summary>The state machine played; setting it rebinds and starts in its default state.</summary>
     public AnimatorController? Controller
@@ -235,8 +239,30 @@ public sealed class Animator : Behaviour
     /// <inheritdoc />
     protected internal override void Awake()
     {
-        ikHandlers = new List<IAnimatorIKHandler>();
+        ikHandlers ??= new List<IAnimatorIKHandler>();
+        if (preparedAhead && controller != null && boundVersion == controller.Version && driven != null
+            && CountDescendants(Transform) == preparedDescendants)
+        {
+            // The bones are the ones found ahead (the hierarchy is as it was); only what could have moved since is read
+            // again, so the result is what a binding made now would be.
+            preparedAhead = false;
+            ResetPose(controller);
+            return;
+        }
+
+        preparedAhead = false;
         Rebind();
+    }
+
+    /// <summary>Finds the bones and makes the binding's buffers on a copy made ahead, so its awake allocates nothing.</summary>
+    void IPrepareAhead.PrepareAhead()
+    {
+        // Room for the handlers a character carries, so the first look-up in play grows nothing.
+        ikHandlers ??= new List<IAnimatorIKHandler>(4);
+        Rebind();
+        preparedAhead = controller != null;
+        preparedDescendants = CountDescendants(Transform);
+        World.Module<AnimationSystem>().Reserve();
     }
 
     /// <inheritdoc />
@@ -598,6 +624,17 @@ public sealed class Animator : Behaviour
         SceneObject.GetComponents(ikHandlers);
     }
 
+    private static int CountDescendants(Transform parent)
+    {
+        int n = parent.ChildCount;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            n += CountDescendants(parent.GetChild(i));
+        }
+
+        return n;
+    }
+
     private void BuildBoneMap()
     {
         bones ??= new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -649,31 +686,37 @@ public sealed class Animator : Behaviour
             RigBone(rig.RightUpperArm, slots, list), RigBone(rig.RightLowerArm, slots, list), RigBone(rig.RightHand, slots, list),
         };
 
-        Vector3 forward = Transform.Forward;
-        bodyAxis = LocalAxis(bodyBone, forward);
-        headAxis = LocalAxis(headBone, forward);
-        leftEyeAxis = LocalAxis(leftEyeBone, forward);
-        rightEyeAxis = LocalAxis(rightEyeBone, forward);
-
         driven = list.ToArray();
         int n = driven.Length;
         restPositions = new Vector3[n];
         restRotations = new Quaternion[n];
-        for (int b = 0; b < n; b++)
-        {
-            restPositions[b] = driven[b].LocalPosition;
-            restRotations[b] = driven[b].LocalRotation;
-        }
-
         positionSum = new Vector3[n];
         positionWeight = new float[n];
         rotationSum = new Quaternion[n];
         rotationWeight = new float[n];
         currentWeights = new float[maxClips];
         previousWeights = new float[maxClips];
-
         parameters = new float[c.ParameterCount];
-        for (int i = 0; i < parameters.Length; i++)
+        ResetPose(c);
+    }
+
+    // The part of a binding that reads the bones as they stand and starts the machine over; it allocates nothing.
+    private void ResetPose(AnimatorController c)
+    {
+        Vector3 forward = Transform.Forward;
+        bodyAxis = LocalAxis(bodyBone, forward);
+        headAxis = LocalAxis(headBone, forward);
+        leftEyeAxis = LocalAxis(leftEyeBone, forward);
+        rightEyeAxis = LocalAxis(rightEyeBone, forward);
+
+        Transform[] bound = driven!;
+        for (int b = 0; b < bound.Length; b++)
+        {
+            restPositions![b] = bound[b].LocalPosition;
+            restRotations![b] = bound[b].LocalRotation;
+        }
+
+        for (int i = 0; i < parameters!.Length; i++)
         {
             parameters[i] = c.ParameterDefaults[i];
         }

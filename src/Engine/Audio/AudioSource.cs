@@ -15,7 +15,7 @@ namespace Snowdown.Engine.Audio;
 /// The clock advances at the start of each frame by that frame's real delta, so a source started during
 /// frame N reports <see cref="Time"/> 0 for the rest of frame N and <c>k × delta × pitch</c> in frame N + k.
 /// </remarks>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IPrepareAhead
 {
     private float volume = 1f;
     private float pitch = 1f;
@@ -250,6 +250,9 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDisable() => Stop();
 
     private AudioSystem Mixer => World.Module<AudioSystem>();
+
+    /// <summary>A sound made ahead has its room among the playing ones, so playing it in play allocates nothing.</summary>
+    void IPrepareAhead.PrepareAhead() => Mixer.Reserve();
 
     private IAudioDevice Device => Mixer.Device;
 

@@ -13,6 +13,9 @@ namespace Snowdown.Engine.Audio;
 public sealed class AudioSystem : EngineModule
 {
     private readonly List<AudioSource> active = [];
+
+    // Sources made ahead: the list has room for all of them playing at once.
+    private int reserved;
     private IAudioDevice device = new NullAudioDevice();
     private float masterVolume = 1f;
     private float musicVolume = 1f;
@@ -114,6 +117,13 @@ public sealed class AudioSystem : EngineModule
         {
             active[i].Refresh();
         }
+    }
+
+    /// <summary>Room for one more playing source (a sound made ahead): it starts in play without growing anything.</summary>
+    internal void Reserve()
+    {
+        active.EnsureCapacity(active.Count + ++reserved);
+        Device.ReserveVoice();
     }
 
     internal void Track(AudioSource source)

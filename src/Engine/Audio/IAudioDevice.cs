@@ -30,4 +30,12 @@ public interface IAudioDevice
 
     /// <summary>Once per frame, after the frame's audio changes (stream refills, loop restarts).</summary>
     void Update();
+
+    /// <summary>
+    /// Room for one more voice at once, asked while a level loads for a sound made ahead, so starting it in play
+    /// allocates nothing. A device whose voices cost nothing to start ignores it.
+    /// </summary>
+    void ReserveVoice()
+    {
+    }
 }

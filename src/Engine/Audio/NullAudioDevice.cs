@@ -11,6 +11,9 @@ public sealed class NullAudioDevice : IAudioDevice
     private readonly Dictionary<int, NullAudioVoice> voices = [];
     private int nextVoice;
 
+    // Sounds made ahead: the voice table has room for all of them playing at once.
+    private int reserved;
+
     /// <inheritdoc />
     public bool IsAvailable => false;
 
@@ -60,4 +63,7 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Update()
     {
     }
+
+    /// <inheritdoc />
+    public void ReserveVoice() => voices.EnsureCapacity(voices.Count + ++reserved);
 }

@@ -16,7 +16,7 @@ namespace Snowdown.Engine.Navigation;
 /// and <see cref="RemainingDistance"/> is valid right after. The agent reads its object's position each
 /// frame, so code may move the object; to jump far, use <see cref="Warp"/> (it drops the path).
 /// </remarks>
-public sealed class NavAgent : Behaviour
+public sealed class NavAgent : Behaviour, IPrepareAhead
 {
     private float speed = 3.5f;
     private float angularSpeed = 120f;
@@ -163,6 +163,13 @@ public sealed class NavAgent : Behaviour
 
     /// <inheritdoc />
     protected internal override void Awake() => path ??= new NavPath();
+
+    /// <summary>A copy made ahead brings its path buffer and its room among the agents, so waking it in play allocates nothing.</summary>
+    void IPrepareAhead.PrepareAhead()
+    {
+        path ??= new NavPath();
+        Navigation.Reserve();
+    }
 
     /// <inheritdoc />
     protected internal override void OnEnable() => Navigation.Register(this);

@@ -14,6 +14,9 @@ public sealed class NavigationWorld : EngineModule
     private readonly List<NavAgent?> agents = new();
     private int holes;
 
+    // Agents of copies made ahead so far: room for all of them at once.
+    private int reserved;
+
     /// <summary>Agents move before animation in the same step.</summary>
     public override int Order => -100;
 
@@ -56,6 +59,9 @@ public sealed class NavigationWorld : EngineModule
 
         return Mesh.CalculatePath(from, to, path);
     }
+
+    /// <summary>Room for one more agent (of a copy made ahead), so its enable grows nothing.</summary>
+    internal void Reserve() => agents.EnsureCapacity(agents.Count + ++reserved);
 
     internal void Register(NavAgent agent)
     {

@@ -19,7 +19,7 @@ namespace Snowdown.Engine.Rendering;
 /// (emissions beyond it are dropped), so simulating allocates nothing. Randomness comes from a private source
 /// seeded from the world's <c>Random</c> when the emitter awakes, so a seed reproduces the effects.
 /// </remarks>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IPrepareAhead
 {
     /// <summary>Gravity's pull at a <see cref="GravityModifier"/> of 1, in units per second squared (down −Y).</summary>
     public const float StandardGravity = 9.81f;
@@ -300,9 +300,16 @@ public sealed class ParticleSystem : Behaviour
         count = 0;
     }
 
-    /// <summary>Leaves a buffer and a random source of this emitter's size in the pool, for a copy made ahead of play.</summary>
-    internal void ReserveBuffers() =>
-        World.Module<RenderRegistry>().ParticleBuffers.Return(new Particle[maxParticles], new Rng(0));
+    /// <summary>
+    /// Leaves a buffer and a random source of this emitter's size in the pool, for a copy made ahead of play: its
+    /// awake then rents them (seeding the source as a new one) instead of allocating.
+    /// </summary>
+    void IPrepareAhead.PrepareAhead()
+    {
+        RenderRegistry registry = World.Module<RenderRegistry>();
+        registry.ParticleBuffers.Return(new Particle[maxParticles], new Rng(0));
+        registry.ReserveEmitter();
+    }
 
     private void EnsureReady()
     {

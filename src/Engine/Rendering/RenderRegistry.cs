@@ -15,7 +15,14 @@ public sealed class RenderRegistry : EngineModule
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
     private readonly List<ParticleSystem> particleSystems = [];
-    private readonly List<TextMesh> textMeshes = [];
+
+    // PERF: room for the HUD's texts and the floating messages shown at once, which come and go in play.
+    private readonly List<TextMesh> textMeshes = new(64);
+
+    // Emitters, renderers and texts of copies made ahead: the lists have room for all of them alive at once.
+    private int reservedEmitters;
+    private int reservedRenderers;
+    private int reservedTexts;
 
     /// <summary>After the other modules: this module is often created on first use inside another module's hook (an effect spawned from a contact callback), and a later place keeps that insertion from shifting the module being called.</summary>
     public override int Order => 1000;
@@ -81,6 +88,15 @@ public sealed class RenderRegistry : EngineModule
     internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
 
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+
+    /// <summary>Room for one more emitter (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveEmitter() => particleSystems.EnsureCapacity(particleSystems.Count + ++reservedEmitters);
+
+    /// <summary>Room for one more renderer (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveRenderer() => renderers.EnsureCapacity(renderers.Count + ++reservedRenderers);
+
+    /// <summary>Room for one more text (one of a copy made ahead), so it joins in play without growing the list.</summary>
+    internal void ReserveText() => textMeshes.EnsureCapacity(textMeshes.Count + ++reservedTexts);
 
     internal void Add(TextMesh t) => AddOnce(textMeshes, t);
 

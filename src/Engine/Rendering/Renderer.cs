@@ -14,7 +14,7 @@ namespace Snowdown.Engine.Rendering;
 /// gets its own list), but the materials in it are the same objects everywhere. Replace an entry (or the whole
 /// list) to change this renderer only; edit a material to change all its users.
 /// </remarks>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IPrepareAhead
 {
     /// <summary>Materials by sub-mesh or part (see <see cref="SkinnedMeshRenderer.Parts"/>); entry 0 is the main one.</summary>
     public List<Material> Materials { get; set; } = [];
@@ -60,6 +60,9 @@ public abstract class Renderer : Behaviour
 
     /// <inheritdoc />
     protected internal sealed override void OnEnable() => World.Module<RenderRegistry>().Add(this);
+
+    /// <summary>A renderer made ahead has its room among the drawn ones, so switching it on in play allocates nothing.</summary>
+    void IPrepareAhead.PrepareAhead() => World.Module<RenderRegistry>().ReserveRenderer();
 
     /// <inheritdoc />
     protected internal sealed override void OnDisable() => World.Module<RenderRegistry>().Remove(this);

@@ -8,7 +8,7 @@ namespace Snowdown.Engine.Rendering;
 /// character size 1 is one unit tall), times the object's scale. <see cref="Version"/> bumps on every change,
 /// so the host re-lays out the glyphs only then.
 /// </summary>
-public sealed class TextMesh : Behaviour
+public sealed class TextMesh : Behaviour, IPrepareAhead
 {
     private string text = string.Empty;
     private int fontSize = 10;
@@ -107,6 +107,9 @@ public sealed class TextMesh : Behaviour
 
     /// <inheritdoc />
     protected internal override void OnEnable() => World.Module<RenderRegistry>().Add(this);
+
+    /// <summary>A text made ahead has its room among the drawn ones, so switching it on in play allocates nothing.</summary>
+    void IPrepareAhead.PrepareAhead() => World.Module<RenderRegistry>().ReserveText();
 
     /// <inheritdoc />
     protected internal override void OnDisable() => World.Module<RenderRegistry>().Remove(this);

@@ -12,11 +12,17 @@ internal sealed class ComponentList
     private readonly List<Component?> items = new();
     private int holes;
 
+    // Components of copies made ahead so far: room for all of them at once, so waking them grows nothing.
+    private int reserved;
+
     internal int Count => items.Count;
 
     internal int LiveCount => items.Count - holes;
 
     internal Component? this[int index] => items[index];
+
+    /// <summary>Room for <paramref name="count"/> more components (of a copy made ahead).</summary>
+    internal void Reserve(int count) => items.EnsureCapacity(items.Count + (reserved += count));
 
     internal int Add(Component c)
     {

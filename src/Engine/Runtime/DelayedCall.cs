@@ -4,7 +4,7 @@ using Snowdown.Engine.Scenes;
 namespace Snowdown.Engine.Runtime;
 
 /// <summary>A pending call of a component's operation by name.</summary>
-internal sealed class DelayedCall
+internal sealed class DelayedCall : IOwnerChainLink<DelayedCall>
 {
     /// <summary>Readies a fresh or recycled entry.</summary>
     internal void Set(Component owner, string method, Action<Component> call, double due, float repeatRate, long sequence)
@@ -41,7 +41,7 @@ internal sealed class DelayedCall
     internal bool Cancelled { get; set; }
 
     /// <summary>The owner's pending calls, linked newest last (the owner keeps the newest).</summary>
-    internal DelayedCall? PreviousOfOwner { get; set; }
+    public DelayedCall? PreviousOfOwner { get; set; }
 
-    internal DelayedCall? NextOfOwner { get; set; }
+    public DelayedCall? NextOfOwner { get; set; }
 }

@@ -53,7 +53,7 @@ internal sealed class DelayedCallScheduler
 
         DelayedCall entry = free.Count > 0 ? free.Pop() : new DelayedCall();
         entry.Set(owner, method, call, world.Time.ScaledTime + delay, repeatRate, sequence++);
-        LinkToOwner(entry);
+        OwnerChain.Append(entry, ref entry.Owner.lastDelayedCall);
         queue.Enqueue(entry, (entry.Due, entry.Sequence));
         Count++;
     }
@@ -67,7 +67,7 @@ internal sealed class DelayedCallScheduler
             if (method == null || call.Method == method)
             {
                 call.Cancelled = true;
-                UnlinkFromOwner(call);
+                OwnerChain.Remove(call, ref call.Owner.lastDelayedCall);
                 Count--;
             }
 
@@ -116,7 +116,7 @@ internal sealed class DelayedCallScheduler
             else
             {
                 next.Cancelled = true;
-                UnlinkFromOwner(next);
+                OwnerChain.Remove(next, ref next.Owner.lastDelayedCall);
                 Count--;
             }
 
@@ -126,40 +126,6 @@ internal sealed class DelayedCallScheduler
                 Recycle(next);
             }
         }
-    }
-
-    private static void LinkToOwner(DelayedCall call)
-    {
-        Component owner = call.Owner;
-        call.PreviousOfOwner = owner.lastDelayedCall;
-        call.NextOfOwner = null;
-        if (owner.lastDelayedCall is { } last)
-        {
-            last.NextOfOwner = call;
-        }
-
-        owner.lastDelayedCall = call;
-    }
-
-    private static void UnlinkFromOwner(DelayedCall call)
-    {
-        Component owner = call.Owner;
-        if (call.PreviousOfOwner is { } previous)
-        {
-            previous.NextOfOwner = call.NextOfOwner;
-        }
-
-        if (call.NextOfOwner is { } next)
-        {
-            next.PreviousOfOwner = call.PreviousOfOwner;
-        }
-        else if (owner.lastDelayedCall == call)
-        {
-            owner.lastDelayedCall = call.PreviousOfOwner;
-        }
-
-        call.PreviousOfOwner = null;
-        call.NextOfOwner = null;
     }
 
     private void Recycle(DelayedCall entry)

@@ -17,6 +17,10 @@ internal sealed class Lifecycle
     private readonly List<(SceneObject Target, double Due, int Incarnation)> pendingDestroys = new(256);
     private readonly List<Component> pendingComponentDestroys = new(64);
     private readonly List<SceneObject> destroyBatch = new(64);
+
+    // Copies made ahead so far, and their components: the lists have room for all of them at once.
+    private int reservedCopies;
+    private int reservedComponents;
     private readonly List<Component> scratch = new();
 
     internal readonly ComponentList Updates = new();
@@ -218,6 +222,22 @@ internal sealed class Lifecycle
         {
             world.Log.Error("Exception in " + c.Name + "." + c.GetType().Name + "." + stepName + ": " + e);
         }
+    }
+
+    /// <summary>
+    /// Room for a copy made ahead, with <paramref name="components"/> components, in every list its waking, running
+    /// and destruction join, so none of them grows in play.
+    /// </summary>
+    internal void ReserveForCopy(int components)
+    {
+        reservedCopies++;
+        reservedComponents += components;
+        pendingStarts.EnsureCapacity(pendingStarts.Count + reservedComponents);
+        scratch.EnsureCapacity(pendingStarts.Count + reservedComponents);
+        pendingDestroys.EnsureCapacity(pendingDestroys.Count + reservedCopies);
+        Updates.Reserve(components);
+        FixedUpdates.Reserve(components);
+        LateUpdates.Reserve(components);
     }
 
     internal void RequestDestroy(SceneObject obj, double due)

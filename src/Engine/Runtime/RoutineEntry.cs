@@ -7,7 +7,7 @@ namespace Snowdown.Engine.Runtime;
 /// The scheduler's bookkeeping of one run of a routine, kept and reused once the run ends. Each component's runs
 /// are linked through <see cref="PreviousOfOwner"/> and <see cref="NextOfOwner"/>, so starting one adds no list.
 /// </summary>
-internal sealed class RoutineEntry
+internal sealed class RoutineEntry : IOwnerChainLink<RoutineEntry>
 {
     internal Component Owner = null!;
     internal IEnumerator Body = null!;
@@ -20,6 +20,7 @@ internal sealed class RoutineEntry
     internal object? WaitTarget;
     internal Routine WaitFor;
     internal long LastStepFrame;
-    internal RoutineEntry? PreviousOfOwner;
-    internal RoutineEntry? NextOfOwner;
+    public RoutineEntry? PreviousOfOwner { get; set; }
+
+    public RoutineEntry? NextOfOwner { get; set; }
 }

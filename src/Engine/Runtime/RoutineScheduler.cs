@@ -72,7 +72,7 @@ internal sealed class RoutineScheduler
             started.Entry = entry;
         }
 
-        LinkToOwner(entry);
+        OwnerChain.Append(entry, ref entry.Owner.lastRoutine);
         running.Add(entry);
         var handle = new Routine(entry);
         Step(entry);
@@ -269,41 +269,7 @@ internal sealed class RoutineScheduler
             body.Entry = null; // an owned body may be started again at once; a rented one waits for the pool
         }
 
-        UnlinkFromOwner(r);
+        OwnerChain.Remove(r, ref r.Owner.lastRoutine);
         finished++;
-    }
-
-    private static void LinkToOwner(RoutineEntry r)
-    {
-        Component owner = r.Owner;
-        r.PreviousOfOwner = owner.lastRoutine;
-        r.NextOfOwner = null;
-        if (owner.lastRoutine is { } last)
-        {
-            last.NextOfOwner = r;
-        }
-
-        owner.lastRoutine = r;
-    }
-
-    private static void UnlinkFromOwner(RoutineEntry r)
-    {
-        Component owner = r.Owner;
-        if (r.PreviousOfOwner is { } previous)
-        {
-            previous.NextOfOwner = r.NextOfOwner;
-        }
-
-        if (r.NextOfOwner is { } next)
-        {
-            next.PreviousOfOwner = r.PreviousOfOwner;
-        }
-        else if (owner.lastRoutine == r)
-        {
-            owner.lastRoutine = r.PreviousOfOwner;
-        }
-
-        r.PreviousOfOwner = null;
-        r.NextOfOwner = null;
     }
 }

@@ -24,6 +24,9 @@ public sealed class World : IDisposable
     // PERF: the hooks walk an array snapshot, so a module created inside a hook neither shifts nor joins the walk in progress.
     private EngineModule[] moduleSnapshot = Array.Empty<EngineModule>();
     private readonly Dictionary<Type, EngineModule> modulesByType = new();
+
+    // Parts of the scene readied ahead of their waking (see PrepareAhead): each only once.
+    private readonly HashSet<Component> preparedParts = new(ReferenceEqualityComparer.Instance);
     private bool inFrame;
     private long hierarchyVersion;
     private Application? application;
@@ -84,6 +87,12 @@ public sealed class World : IDisposable
     /// <summary>Running routines, for diagnostics and benchmarks.</summary>
     public int RoutineCount => Routines.Count;
 
+    /// <summary>
+    /// Copies <c>Instantiate</c> had to make from their template, none being stocked or reusable; for diagnostics and
+    /// tests (a warmed level makes none in play).
+    /// </summary>
+    public int CopiesMade { get; private set; }
+
     /// <summary>Pending delayed calls, for diagnostics and benchmarks.</summary>
     public int DelayedCallCount => DelayedCalls.Count;
 
@@ -99,6 +108,9 @@ public sealed class World : IDisposable
 
     /// <summary>Destroyed copies of recyclable templates, kept for reuse.</summary>
     internal TemplateRecycler Recycler { get; } = new();
+
+    /// <summary>Copies made ahead by <see cref="Prewarm"/>, not yet handed out.</summary>
+    internal TemplateStock Stock { get; } = new();
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
@@ -166,24 +178,66 @@ public sealed class World : IDisposable
         where T : ReusableRoutine, new() => Routines.Prewarm<T>(count);
 
     /// <summary>
-    /// Makes copies of a <see cref="SceneObject.Recyclable"/> template ahead, until <paramref name="count"/> wait
-    /// idle, so the first copies in play cost nothing: they are made but never placed or woken (no game step runs,
-    /// no random number is drawn), and the next <c>Instantiate</c> calls take them as they take destroyed copies.
-    /// Other templates are left alone. Call it while loading, e.g. at a level's start.
+    /// Makes copies of <paramref name="template"/> ahead, until <paramref name="count"/> wait (for a
+    /// <see cref="SceneObject.Recyclable"/> template, its destroyed copies kept for reuse count too), so the first
+    /// copies in play cost nothing: they are made but never placed or woken (no game step runs, no random number is
+    /// drawn), their components' awake-time buffers are made with them (<see cref="IPrepareAhead"/>), and the next
+    /// <c>Instantiate</c> calls hand them out as they are. A copy made ahead is handed out once and never comes back
+    /// (unless its template is recyclable), so any template can be stocked. A copy made ahead is the template as it
+    /// stood then: stock only templates play does not change. Call it while loading, e.g. at a level's start.
     /// </summary>
     public void Prewarm(SceneObject? template, int count)
     {
-        if (template == null || !template.Recyclable || template.IsDestroyed)
+        if (template == null || template.IsDestroyed || template.World != null)
         {
             return;
         }
 
-        for (int i = Recycler.IdleCountOf(template); i < count; i++)
+        int have = Stock.CountOf(template) + (template.Recyclable ? Recycler.IdleCountOf(template) : 0);
+        if (have >= count)
+        {
+            return;
+        }
+
+        Stock.Reserve(template, count);
+        if (template.Recyclable)
+        {
+            Recycler.Reserve(template, count);
+        }
+
+        for (int i = have; i < count; i++)
         {
             SceneObject copy = TemplateCloner.Clone(template, this);
-            copy.recycleTemplate = template;
-            ReserveParticleBuffers(copy);
-            Recycler.Keep(template, copy);
+            Lifecycle.ReserveForCopy(PrepareCopy(copy));
+            Scenes.Active.ReserveRoot();
+            Stock.Add(template, copy);
+        }
+    }
+
+    /// <summary>
+    /// Does, while loading, the awake-time allocations of the components under <paramref name="root"/> that have not
+    /// woken yet (parts switched off until play needs them, such as the guns waiting on the player's hand), so
+    /// switching them on in play allocates nothing. Nothing runs and nothing is drawn; each part is readied once.
+    /// </summary>
+    public void PrepareAhead(SceneObject? root)
+    {
+        if (root == null || root.IsDestroyed || root.World != this)
+        {
+            return;
+        }
+
+        for (int i = 0; i < root.components.Count; i++)
+        {
+            Component c = root.components[i];
+            if (!c.awoken && !c.IsDestroyed && c is IPrepareAhead prepared && preparedParts.Add(c))
+            {
+                prepared.PrepareAhead();
+            }
+        }
+
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            PrepareAhead(root.Transform.GetChild(i).SceneObject);
         }
     }
 
@@ -432,29 +486,40 @@ public sealed class World : IDisposable
 
         if (!template.Recyclable)
         {
-            return TemplateCloner.Clone(template, this);
+            return Stock.TryTake(template) ?? CopyAnew(template);
         }
 
-        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? TemplateCloner.Clone(template, this);
+        // A destroyed copy first: the stock is kept for the moments more copies are alive than ever before.
+        SceneObject copy = Recycler.TryReuse(template, CloneMap, ClonePairs) ?? Stock.TryTake(template) ?? CopyAnew(template);
         copy.recycleTemplate = template;
         return copy;
     }
 
-    // A copy made ahead brings its emitters' buffers along, as a destroyed copy leaves them behind.
-    private static void ReserveParticleBuffers(SceneObject copy)
+    private SceneObject CopyAnew(SceneObject template)
     {
+        CopiesMade++;
+        return TemplateCloner.Clone(template, this);
+    }
+
+    // A copy made ahead does its components' awake-time allocations now (an emitter's buffers, an animator's binding);
+    // returns how many components it has.
+    private static int PrepareCopy(SceneObject copy)
+    {
+        int components = copy.components.Count;
         for (int i = 0; i < copy.components.Count; i++)
         {
-            if (copy.components[i] is Rendering.ParticleSystem emitter)
+            if (copy.components[i] is IPrepareAhead prepared)
             {
-                emitter.ReserveBuffers();
+                prepared.PrepareAhead();
             }
         }
 
         for (int i = 0; i < copy.Transform.ChildCount; i++)
         {
-            ReserveParticleBuffers(copy.Transform.GetChild(i).SceneObject);
+            components += PrepareCopy(copy.Transform.GetChild(i).SceneObject);
         }
+
+        return components;
     }
 
     private void Place(SceneObject copy, Transform? parent)

@@ -7,6 +7,9 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
 
+    // Copies made ahead for this scene so far: room for all of them placed as roots at once.
+    private int reservedRoots;
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -24,4 +27,7 @@ public sealed class Scene
 
     /// <inheritdoc />
     public override string ToString() => Name;
+
+    /// <summary>Room for one more root (a copy made ahead), so placing it in play grows nothing.</summary>
+    internal void ReserveRoot() => roots.EnsureCapacity(roots.Count + ++reservedRoots);
 }

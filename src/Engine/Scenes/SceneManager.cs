@@ -158,6 +158,7 @@ public sealed class SceneManager
 
         old.roots.Clear();
         world.Recycler.Clear();
+        world.Stock.Clear();
         Active = new Scene(builders[index].Name, index);
         world.NoteHierarchyChanged();
         world.Time.MarkLevelLoaded();

@@ -134,7 +134,7 @@ internal static class TemplateCloner
             return copy;
         }
 
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive)
+        if (IsRecord(type))
         {
             object record = ShallowCopy(value);
             map[value] = record;
@@ -167,7 +167,8 @@ internal static class TemplateCloner
 
     private static IList CopyList(IList source, Dictionary<object, object> map)
     {
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        // As roomy as the template's: a list the game fills in play (a scratch of candidates) grows no more than it.
+        IList copy = ListFillers.GetOrAdd(source.GetType(), static t => new ListFiller(t)).CreateLike(source);
         map[source] = copy;
         FillList(source, copy, map);
         return copy;
@@ -220,6 +221,21 @@ internal static class TemplateCloner
         }
     }
 
+    /// <summary>Whether the items of <paramref name="list"/> (a <see cref="List{T}"/>) are references that may need redirecting.</summary>
+    internal static bool HoldsReferences(IList list) => ListFillers.GetOrAdd(list.GetType(), static t => new ListFiller(t)).RemapItems;
+
+    /// <summary>Appends the lists (<see cref="List{T}"/>) <paramref name="original"/>'s copied fields hold.</summary>
+    internal static void ListsOf(object original, List<IList> into)
+    {
+        foreach (FieldPlan plan in PlanOf(original.GetType()))
+        {
+            if (plan.Kind == FieldKind.Map && plan.Field.GetValue(original) is IList list && IsList(list))
+            {
+                into.Add(list);
+            }
+        }
+    }
+
     /// <summary>Whether <paramref name="value"/> is a <see cref="List{T}"/>, the container a recycled copy can refill in place.</summary>
     internal static bool IsList(object value) => value is IList && IsGeneric(value.GetType(), typeof(List<>));
 
@@ -227,17 +243,21 @@ internal static class TemplateCloner
     private sealed class ListFiller
     {
         private static readonly MethodInfo FillOpen = typeof(ListFiller).GetMethod(nameof(FillTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+        private static readonly MethodInfo CreateOpen = typeof(ListFiller).GetMethod(nameof(CreateTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
 
         internal ListFiller(Type listType)
         {
             Type element = listType.GetGenericArguments()[0];
             RemapItems = !element.IsValueType && element != typeof(string);
             Fill = FillOpen.MakeGenericMethod(element).CreateDelegate<Action<IList, IList>>();
+            CreateLike = CreateOpen.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>();
         }
 
         internal bool RemapItems { get; }
 
         internal Action<IList, IList> Fill { get; }
+
+        internal Func<IList, IList> CreateLike { get; }
 
         private static void FillTyped<T>(IList source, IList target)
         {
@@ -245,7 +265,12 @@ internal static class TemplateCloner
             to.Clear();
             to.AddRange((List<T>)source);
         }
+
+        private static IList CreateTyped<T>(IList source) => new List<T>(((List<T>)source).Capacity);
     }
+
+    /// <summary>Whether values of <paramref name="type"/> are records a copy gets its own of (serializable classes).</summary>
+    internal static bool IsRecord(Type type) => !type.IsValueType && !type.IsPrimitive && type.IsDefined(typeof(SerializableAttribute), false);
 
     private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;
 

@@ -26,6 +26,11 @@ internal sealed class TemplateRecycler
     private readonly Dictionary<SceneObject, Stack<SceneObject>> idle = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> destroyedThisFrame = new();
     private readonly List<(System.Collections.IList Source, System.Collections.IList Target)> refills = new();
+    private readonly List<(object Original, object Kept)> records = new();
+    private readonly List<System.Collections.IList> listScratch = new();
+
+    // Copies of recyclable templates made ahead so far: room for all of them destroyed in one frame.
+    private int reservedCopies;
 
     /// <summary>Idle copies of all templates, for tests and diagnostics.</summary>
     internal int IdleCount
@@ -70,16 +75,23 @@ internal sealed class TemplateRecycler
     /// <summary>How many copies of <paramref name="template"/> wait idle.</summary>
     internal int IdleCountOf(SceneObject template) => idle.TryGetValue(template, out Stack<SceneObject>? stack) ? stack.Count : 0;
 
-    /// <summary>Keeps a copy (made ahead, or destroyed whole) for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
-    internal void Keep(SceneObject template, SceneObject copy)
-    {
-        if (!idle.TryGetValue(template, out Stack<SceneObject>? stack))
-        {
-            stack = new Stack<SceneObject>();
-            idle.Add(template, stack);
-        }
+    /// <summary>Keeps a copy destroyed whole for the next <c>Instantiate</c> of <paramref name="template"/>.</summary>
+    internal void Keep(SceneObject template, SceneObject copy) => IdleOf(template).Push(copy);
 
-        stack.Push(copy);
+    /// <summary>
+    /// Room for <paramref name="count"/> idle copies of <paramref name="template"/>, and what resetting one needs (the
+    /// field copiers of its components and records, room for its lists), so keeping and reusing them in play
+    /// allocates nothing, not even the first time.
+    /// </summary>
+    internal void Reserve(SceneObject template, int count)
+    {
+        IdleOf(template).EnsureCapacity(count);
+        destroyedThisFrame.EnsureCapacity(reservedCopies += count);
+        int lists = 0;
+        int recordCount = 0;
+        Prepare(template, ref lists, ref recordCount);
+        refills.EnsureCapacity(lists);
+        records.EnsureCapacity(recordCount);
     }
 
     /// <summary>Forgets every kept copy (a scene load builds new templates).</summary>
@@ -101,10 +113,23 @@ internal sealed class TemplateRecycler
         {
             Reset(template, copy, map, pairs, refills);
 
-            // The copy's own lists take the template's items again: a reuse that made new lists would make garbage.
+            // The copy's own lists take the template's items again, and the records in them are refilled where they
+            // stand: a reuse that made new lists or records would make garbage.
+            for (int i = 0; i < refills.Count; i++)
+            {
+                KeepRecords(refills[i].Source, refills[i].Target, map, records);
+            }
+
             for (int i = 0; i < refills.Count; i++)
             {
                 TemplateCloner.FillList(refills[i].Source, refills[i].Target, map);
+            }
+
+            for (int i = 0; i < records.Count; i++)
+            {
+                (object original, object kept) = records[i];
+                CopierOf(original.GetType())(original, kept);
+                TemplateCloner.Remap(kept, original.GetType(), map);
             }
 
             for (int i = 0; i < pairs.Count; i++)
@@ -117,9 +142,59 @@ internal sealed class TemplateRecycler
             map.Clear();
             pairs.Clear();
             refills.Clear();
+            records.Clear();
         }
 
         return copy;
+    }
+
+    private void Prepare(SceneObject source, ref int lists, ref int recordCount)
+    {
+        for (int i = 0; i < source.components.Count; i++)
+        {
+            Component original = source.components[i];
+            Warm(original);
+            listScratch.Clear();
+            TemplateCloner.ListsOf(original, listScratch);
+            lists += listScratch.Count;
+            foreach (System.Collections.IList list in listScratch)
+            {
+                if (!TemplateCloner.HoldsReferences(list))
+                {
+                    continue;
+                }
+
+                foreach (object? item in list)
+                {
+                    if (item != null && TemplateCloner.IsRecord(item.GetType()))
+                    {
+                        Warm(item);
+                        recordCount++;
+                    }
+                }
+            }
+        }
+
+        listScratch.Clear();
+        for (int i = 0; i < source.Transform.ChildCount; i++)
+        {
+            Prepare(source.Transform.GetChild(i).SceneObject, ref lists, ref recordCount);
+        }
+    }
+
+    // Builds the copier of the value's type and runs it once, onto the value itself (a copy that changes nothing), so
+    // its compilation happens now rather than at the first reuse in play.
+    private static void Warm(object value) => CopierOf(value.GetType())(value, value);
+
+    private Stack<SceneObject> IdleOf(SceneObject template)
+    {
+        if (!idle.TryGetValue(template, out Stack<SceneObject>? stack))
+        {
+            stack = new Stack<SceneObject>();
+            idle.Add(template, stack);
+        }
+
+        return stack;
     }
 
     private static bool SameShape(SceneObject template, SceneObject copy)
@@ -178,6 +253,45 @@ internal sealed class TemplateRecycler
         {
             Reset(source.Transform.GetChild(i).SceneObject, copy.Transform.GetChild(i).SceneObject, map, pairs, refills);
         }
+    }
+
+    // A record (a serializable class) the template's list holds at an index where the reused list holds one of the
+    // same type is refilled into that one: the map sends the template's record there.
+    private static void KeepRecords(System.Collections.IList source, System.Collections.IList kept, Dictionary<object, object> map, List<(object, object)> records)
+    {
+        // Lists of values hold no records, and reading them through the list interface would box each item.
+        if (!TemplateCloner.HoldsReferences(source))
+        {
+            return;
+        }
+
+        int n = Math.Min(source.Count, kept.Count);
+        for (int i = 0; i < n; i++)
+        {
+            object? original = source[i];
+            object? old = kept[i];
+            if (original == null || old == null || ReferenceEquals(original, old) || original.GetType() != old.GetType()
+                || !TemplateCloner.IsRecord(original.GetType()) || map.ContainsKey(original) || Holds(records, old))
+            {
+                continue;
+            }
+
+            map[original] = old;
+            records.Add((original, old));
+        }
+    }
+
+    private static bool Holds(List<(object Original, object Kept)> records, object kept)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (ReferenceEquals(records[i].Kept, kept))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Action<object, object> CopierOf(Type type) => Copiers.GetOrAdd(type, static t => BuildCopier(t));

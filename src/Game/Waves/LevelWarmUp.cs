@@ -1,28 +1,55 @@
+using System;
 using System.Collections.Generic;
+using Snowdown.Audio;
 using Snowdown.Core;
 using Snowdown.Enemies;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Pickups;
 using Snowdown.Weapons;
 
 namespace Snowdown.Waves;
 
 /// <summary>
-/// Before a level plays: copies made ahead of what its fights make many of (balls, the effects they leave, the
-/// ragdolls and shouts of the enemies in its schedule), so play itself copies nothing that can be reused.
-/// Only reusable templates are copied; nothing is placed or woken, so the level plays as without it.
+/// Before a level plays: copies made ahead of everything its play makes, so play itself copies nothing. The level's
+/// schedule says which enemies come (one copy each, with the health bar, helmet and gun each one puts on) and which
+/// popups show; the rest is stocked by a bound: parcels by the level's count, pickups and power-ups by the kinds
+/// the level allows, balls by how many can fly at once, effects and sounds by how many can play at once. Nothing is
+/// placed or woken and no random number is drawn, so the level plays as without it. Templates several users share
+/// (one hit puff for every ball, one health bar for every enemy kind) are stocked for all of them together.
 /// </summary>
 internal static class LevelWarmUp
 {
-    /// <summary>Balls of one kind in flight at once (a snow gun's stream among them).</summary>
+    /// <summary>Balls of one kind in flight at once from a hand or an enemy.</summary>
     public const int Balls = 8;
+
+    /// <summary>Bullets in flight at once per muzzle of a gun: a full stream of a gun's magazine.</summary>
+    public const int BulletsPerMuzzle = 12;
 
     /// <summary>Effects and one-shot sounds of one kind at once.</summary>
     public const int Effects = 6;
 
-    /// <summary>Ragdolls of one kind lying in the snow at once.</summary>
-    public const int Ragdolls = 3;
+    /// <summary>
+    /// Copies of one pickup kind a level drops: pickups come from a few slots, one every few seconds, and the draw
+    /// spreads them over the allowed kinds. A long level can drop more; those are copied as they come.
+    /// </summary>
+    public const int PickupsPerKind = 6;
+
+    /// <summary>Power-ups of one kind (blizzard, storm, dog) under way at once.</summary>
+    public const int PowerUps = 2;
+
+    /// <summary>Gun sounds can start every frame while the trigger is held: as many as play out over their length.</summary>
+    public const int GunSounds = 24;
+
+    /// <summary>Sounds of a moment (a wave's sting, slow motion's clock) at once.</summary>
+    public const int Moments = 2;
+
+    /// <summary>
+    /// Copies of one reusable template alive at once, however many users share it: a shared effect (one puff for
+    /// every ball) is not seen from all of them at the same moment, and its copies come back as they finish.
+    /// </summary>
+    public const int MostReusableAtOnce = 24;
 
     /// <summary>Bodies, colliders and joints in the physics world at once (the busiest level peaks near 120 bodies).</summary>
     public const int PhysicsBodies = 192;
@@ -31,30 +58,94 @@ internal static class LevelWarmUp
     {
         world.Physics().Reserve(bodies: PhysicsBodies, colliders: PhysicsBodies, joints: PhysicsBodies / 2);
         RoutineWarmUp.Run(world, game);
-        Ball(world, game.m_snowball);
+        var need = new Needs();
+        Collect(need, world, game, wave);
+        need.Stock(world);
+    }
+
+    private static void Collect(Needs world, World live, Game game, SpawnManager.Wave wave)
+    {
+        Ball(world, game.m_snowball, Balls);
 
         // The guns wait on the player's hand, switched off until a pickup hands one over.
         var guns = new List<Gun>();
-        world.FindAll(guns, includeInactive: true);
+        live.FindAll(guns, includeInactive: true);
         foreach (Gun gun in guns)
         {
-            Ball(world, gun.m_bullet);
+            live.PrepareAhead(gun.SceneObject);
+            Ball(world, gun.m_bullet, BulletsPerMuzzle * Math.Max(1, gun.m_bulletTransforms.Count));
             world.Prewarm(gun.m_muzzleFX, Effects);
         }
 
         world.Prewarm(game.freezeFX, Effects);
         world.Prewarm(game.iceshatterFX, Effects);
+        Sounds(world, game.audioManager);
+        Schedule(world, game, wave);
+        Parcels(world, game.spawnManager, wave);
+        Pickups(world, game, wave);
+
+        // The menu after the level gives the snowman a new hat.
+        world.Prewarm(game.spawnManager?.m_hat, 1);
+    }
+
+    // One copy of each enemy and each other object the schedule creates, with what each enemy copies as it wakes.
+    private static void Schedule(Needs world, Game game, SpawnManager.Wave wave)
+    {
+        var counts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
+        int popups = 0;
         foreach (SpawnManager.SpawnPoint point in wave.spawnPoints)
         {
-            if (point.spawnObject?.GetComponent<Enemy>() is not { } enemy)
+            if (point.spawnObject is not { } template)
             {
                 continue;
             }
 
-            Ball(world, enemy.m_snowBall);
-            Ball(world, enemy.m_snowBoulder);
-            world.Prewarm(enemy.m_ragdoll, Ragdolls);
-            world.Prewarm(enemy.helmetRagdoll, Ragdolls);
+            counts[template] = counts.GetValueOrDefault(template) + 1;
+
+            // An enemy picks its next destination among its area's points: its copies' list of candidates has room
+            // for the largest area it appears in (a copy's list is as roomy as its template's).
+            if (template.GetComponent<Enemy>() is { } walker && point.pos?.GetComponent<NavigationArea>() is { } area)
+            {
+                walker.navPointsAvailable.EnsureCapacity(Math.Max(1, area.navPoints.Count));
+            }
+
+            if (point.popupText is { Length: > 0 } texts && !string.IsNullOrEmpty(texts[0]))
+            {
+                popups++;
+            }
+        }
+
+        int enemies = 0;
+        foreach ((SceneObject template, int count) in counts)
+        {
+            world.Prewarm(template, count);
+            if (template.GetComponent<Enemy>() is not { } enemy)
+            {
+                continue;
+            }
+
+            enemies += count;
+            if (enemy.useHealthBar)
+            {
+                world.Prewarm(enemy.healthBar, count);
+            }
+
+            if (enemy.useHelmet)
+            {
+                world.Prewarm(enemy.helmet, count);
+                world.Prewarm(enemy.helmetRagdoll, count);
+            }
+
+            // A switching enemy changes weapon as it starts: it may start with the gun.
+            if (enemy.m_weaponState == WeaponState.Snowgun || enemy.canSwitchWeapons)
+            {
+                world.Prewarm(enemy.m_snowGun, count);
+            }
+
+            Ball(world, enemy.m_snowBall, Balls);
+            Ball(world, enemy.m_snowBoulder, Balls);
+            // A storm or a rocket can fell every enemy on the field at once: each may lie in the snow together.
+            world.Prewarm(enemy.m_ragdoll, count);
             world.Prewarm(enemy.m_deathEffect, Effects);
             world.Prewarm(enemy.m_teleportFX, Effects);
             world.Prewarm(enemy.m_snowGunFireFX, Effects);
@@ -63,15 +154,146 @@ internal static class LevelWarmUp
             world.Prewarm(enemy.audioHit, Effects);
             world.Prewarm(enemy.audioDie, Effects);
         }
+
+        if (enemies > 0)
+        {
+            world.Prewarm(game.spawnManager?.m_characterSpawnFX, Effects);
+        }
+
+        world.Prewarm(game.guiManager?.HUDPopupCanvas, popups);
     }
 
-    private static void Ball(World world, SceneObject? template)
+    // Each parcel draws its size, so the level's count of each size covers any draw.
+    private static void Parcels(Needs world, SpawnManager? spawn, SpawnManager.Wave wave)
     {
-        world.Prewarm(template, Balls);
+        if (spawn is null || wave.numParcels <= 0)
+        {
+            return;
+        }
+
+        foreach (SceneObject? template in new[] { spawn.m_scoresBigPrefab, spawn.m_scoresMediumPrefab, spawn.m_scoresSmallPrefab })
+        {
+            world.Prewarm(template, wave.numParcels);
+            world.Prewarm(template?.GetComponent<Scores>()?.claimFX, Effects);
+        }
+    }
+
+    // The kinds the level allows, each with the effect of its claim and what claiming it places.
+    private static void Pickups(Needs world, Game game, SpawnManager.Wave wave)
+    {
+        SpawnManager? spawn = game.spawnManager;
+        if (spawn is null || wave.pickupSpawnInterval <= 0f)
+        {
+            return;
+        }
+
+        int[] allowed =
+        [
+            wave.numSnowgun, wave.numHeart, 0, wave.numBlizzard, wave.numSuperHeart, wave.numDoubleSnowgun, wave.numIcegun,
+            wave.numDoggie, wave.numSlomo, wave.numTraitor, wave.numRocketgun, wave.numLightning,
+        ];
+        for (int i = 0; i < Math.Min(spawn.m_pickupPrefabList.Count, allowed.Length); i++)
+        {
+            if (allowed[i] <= 0)
+            {
+                continue;
+            }
+
+            SceneObject template = spawn.m_pickupPrefabList[i];
+            world.Prewarm(template, PickupsPerKind);
+            world.Prewarm(template.GetComponent<Pickup>()?.m_pickupFX, Effects);
+        }
+
+        if (wave.numBlizzard > 0)
+        {
+            world.Prewarm(game.m_blizzard, PowerUps);
+        }
+
+        if (wave.numLightning > 0)
+        {
+            world.Prewarm(game.m_lightning, PowerUps);
+            world.Prewarm(game.m_lightning?.GetComponentInChildren<Lightning>(includeInactive: true)?.fx, Effects);
+        }
+
+        if (wave.numDoggie > 0)
+        {
+            world.Prewarm(game.m_doggie, PowerUps);
+        }
+    }
+
+    // The one-shot sounds of play; looping ones (ambience, clock) are placed once and kept.
+    private static void Sounds(Needs world, AudioManager? audio)
+    {
+        if (audio is null)
+        {
+            return;
+        }
+
+        foreach (SceneObject? sound in new[]
+        {
+            audio.hitGlove, audio.hitPlayer, audio.hitEnemy, audio.hitShield, audio.ammoNew, audio.blizzardImpact,
+            audio.pickupSpawn, audio.pickupShield, audio.pickupBlizzard, audio.pickupHeart, audio.kidThrow, audio.playerThrow,
+        })
+        {
+            Sound(world, sound, Effects);
+        }
+
+        Sound(world, audio.snowgunFire, GunSounds);
+        Sound(world, audio.snowgunEmpty, GunSounds);
+        Sound(world, audio.icegunFire, GunSounds);
+        Sound(world, audio.stingerWave, Moments);
+        Sound(world, audio.tickingClock, Moments);
+    }
+
+    // Only sounds whose copies come back once played: a kept one (the applause) is made once and reused by its owner.
+    private static void Sound(Needs world, SceneObject? sound, int count)
+    {
+        if (sound is { Recyclable: true })
+        {
+            world.Prewarm(sound, count);
+        }
+    }
+
+    private static void Ball(Needs world, SceneObject? template, int count)
+    {
+        world.Prewarm(template, count);
         if (template?.GetComponent<Snowball>() is { } ball)
         {
             world.Prewarm(ball.m_hitEffect, Effects);
             world.Prewarm(ball.m_deathEffect, Effects);
+        }
+
+        world.Prewarm(template?.GetComponent<Rocket>()?.explosionFX, Effects);
+    }
+
+    // What the level needs of each template, summed over its users, then made in one go.
+    private sealed class Needs
+    {
+        private readonly Dictionary<SceneObject, int> counts = new(ReferenceEqualityComparer.Instance);
+        private readonly List<SceneObject> order = new();
+
+        public void Prewarm(SceneObject? template, int count)
+        {
+            if (template is null || count <= 0)
+            {
+                return;
+            }
+
+            if (!counts.TryGetValue(template, out int had))
+            {
+                order.Add(template);
+            }
+
+            counts[template] = had + count;
+        }
+
+        public void Stock(World world)
+        {
+            foreach (SceneObject template in order)
+            {
+                int count = counts[template];
+                world.Prewarm(template, template.Recyclable ? Math.Min(count, MostReusableAtOnce) : count);
+            }
         }
     }
 }

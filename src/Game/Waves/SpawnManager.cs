@@ -68,6 +68,11 @@ public sealed partial class SpawnManager : Component
         currentWaveIndex = game.DynamicData.levelIndex;
         currentWave = waves[currentWaveIndex];
         LevelWarmUp.Run(World, game, currentWave);
+
+        // The pickup drop's scratch lists hold one entry per slot at most: made now, they never grow in play.
+        int pickupSlots = m_pickupSpawnPositions?.Transform.ChildCount ?? 0;
+        freeSlots ??= new List<int>(pickupSlots);
+        pickupsPresent ??= new List<Pickup>(pickupSlots);
         game.InitPlayerWaveData();
         currentWave.nextSpawnerIndex = 0;
         game.Analytics.LevelStart(currentWaveIndex, string.Empty, null);

@@ -3,9 +3,11 @@ using System.Numerics;
 using Snowdown.Engine.Animation;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Animation;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class AnimationAllocationTests
 {
     [Fact]

@@ -4,9 +4,11 @@ using System.Numerics;
 using Snowdown.Engine.Input;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Input;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class InputStateTests
 {
     [Fact]

@@ -3,9 +3,11 @@ using System.Numerics;
 using Snowdown.Engine.Navigation;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Navigation;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class NavigationAllocationTests
 {
     [Fact]

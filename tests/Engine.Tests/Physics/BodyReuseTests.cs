@@ -5,10 +5,12 @@ using Jitter2.Dynamics;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Physics;
 
 /// <summary>Bodies, shapes and joints switched off in play are parked and used again: parked they are out of the world, back they act as new.</summary>
+[Collection(AllocationMeasures.Name)]
 public sealed class BodyReuseTests
 {
     [Fact]

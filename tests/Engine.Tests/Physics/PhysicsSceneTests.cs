@@ -4,10 +4,12 @@ using System.Numerics;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Physics;
 
 /// <summary>Whole scenes run for many frames: reproducibility and steady-state allocation.</summary>
+[Collection(AllocationMeasures.Name)]
 public sealed class PhysicsSceneTests
 {
     [Fact]

@@ -3,9 +3,11 @@ using System.Numerics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class ParticleSystemTests
 {
     private const float Lifetime = 1f;

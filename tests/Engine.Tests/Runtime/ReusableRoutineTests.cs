@@ -7,6 +7,7 @@ using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Runtime;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class ReusableRoutineTests
 {
     // Frames (after the start frame) at which each step of the pattern ran, for a run started at frame 0.

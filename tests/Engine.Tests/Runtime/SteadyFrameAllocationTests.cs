@@ -7,6 +7,7 @@ using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Runtime;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     [Fact]

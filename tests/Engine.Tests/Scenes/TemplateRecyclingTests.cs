@@ -1,12 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.Scenes;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class TemplateRecyclingTests
 {
     [Fact]
@@ -122,12 +124,10 @@ public sealed class TemplateRecyclingTests
         using HeadlessHost host = TestWorlds.Empty();
         using HeadlessHost unwarmed = TestWorlds.Empty();
         SceneObject template = Puff(recyclable: true);
-        SceneObject plain = Puff(recyclable: false);
 
         host.World.Prewarm(template, 2);
-        host.World.Prewarm(template, 2); // already two idle: none more
-        host.World.Prewarm(plain, 2); // not reusable: nothing made
-        Assert.Equal(2, host.World.Recycler.IdleCount);
+        host.World.Prewarm(template, 2); // already two made: none more
+        Assert.Equal(2, host.World.Stock.CountOf(template));
         var found = new List<Charge>();
         host.World.FindAll(found, includeInactive: true);
         Assert.Empty(found);
@@ -137,7 +137,7 @@ public sealed class TemplateRecyclingTests
 
         SceneObject a = host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         SceneObject b = host.World.Instantiate(template, Vector3.One, Quaternion.Identity);
-        Assert.Equal(0, host.World.Recycler.IdleCount);
+        Assert.Equal(0, host.World.Stock.Count);
         Assert.NotSame(a, b);
         foreach (SceneObject copy in new[] { a, b })
         {
@@ -151,6 +151,47 @@ public sealed class TemplateRecyclingTests
 
         host.StepFrames(2);
         Assert.Equal(2, a.GetComponent<Charge>()!.Updates);
+    }
+
+    [Fact]
+    public void A_reused_copy_refills_the_records_of_its_lists_in_place_and_allocates_nothing()
+    {
+        using HeadlessHost host = TestWorlds.Empty();
+        SceneObject template = SceneObject.CreateTemplate("body");
+        template.Recyclable = true;
+        Transform spark = SceneObject.CreateTemplate("spark").Transform;
+        spark.SetParent(template.Transform, false);
+        var look = template.AddComponent<SkinnedMeshRenderer>();
+        look.Parts.Add(new BonePart { Bone = spark, Offset = Matrix4x4.CreateTranslation(1f, 0f, 0f), MaterialIndex = 2 });
+
+        // Two rounds of copy, wear and destroy: the first also readies the code paths.
+        SceneObject copy = null!;
+        long allocated = 0;
+        BonePart? worn = null;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            copy = host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            worn = copy.GetComponent<SkinnedMeshRenderer>()!.Parts[0];
+            worn.Offset = Matrix4x4.Identity;
+            worn.MaterialIndex = 7;
+            worn.Bone = null;
+            host.World.Destroy(copy);
+            host.Step();
+        }
+
+        SceneObject again = host.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        BonePart part = again.GetComponent<SkinnedMeshRenderer>()!.Parts[0];
+
+        Assert.Same(copy, again);
+        Assert.Same(worn, part);
+        Assert.NotSame(look.Parts[0], part);
+        Assert.Same(again.Transform.Find("spark"), part.Bone);
+        Assert.Equal(Matrix4x4.CreateTranslation(1f, 0f, 0f), part.Offset);
+        Assert.Equal(2, part.MaterialIndex);
+        Assert.Same(spark, look.Parts[0].Bone);
+        Assert.True(allocated == 0, allocated + " bytes to reuse a copy");
     }
 
     private static SceneObject Puff(bool recyclable)

@@ -2,9 +2,11 @@ using System;
 using System.Numerics;
 using Snowdown.Engine.UI;
 using Snowdown.Engine.UI.Tweens;
+using Snowdown.Engine.Tests.Fixtures;
 
 namespace Snowdown.Engine.Tests.UI;
 
+[Collection(AllocationMeasures.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]
