@@ -466,7 +466,9 @@ public static class DesktopHost
     {
         if (entry.Level >= LogLevel.Warning)
         {
-            Console.Error.WriteLine((entry.Level == LogLevel.Error ? "error: " : "warning: ") + entry.Message);
+            // In two writes, not a joined string: a warning in play costs nothing.
+            Console.Error.Write(entry.Level == LogLevel.Error ? "error: " : "warning: ");
+            Console.Error.WriteLine(entry.Message);
         }
     }
 }

@@ -15,7 +15,13 @@ public sealed class AudioMixer
     /// <summary>Output sample frames per second.</summary>
     public const int OutputRate = 44100;
 
-    private readonly List<MixVoice> voices = [];
+    /// <summary>
+    /// Voices the devices keep room for from the start, more than a busy wave sounds at once, so a shot or a hit
+    /// in play never grows their bookkeeping.
+    /// </summary>
+    public const int VoiceReserve = 64;
+
+    private readonly List<MixVoice> voices = new(VoiceReserve);
     private int nextVoice;
 
     /// <summary>Voices started and not stopped (finished one-shots count until the engine stops them).</summary>

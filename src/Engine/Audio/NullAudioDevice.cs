@@ -8,7 +8,7 @@ namespace Snowdown.Engine.Audio;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, NullAudioVoice> voices = [];
+    private readonly Dictionary<int, NullAudioVoice> voices = new(AudioMixer.VoiceReserve);
     private int nextVoice;
 
     // Sounds made ahead: the voice table has room for all of them playing at once.

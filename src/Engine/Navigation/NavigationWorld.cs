@@ -11,7 +11,8 @@ namespace Snowdown.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld : EngineModule
 {
-    private readonly List<NavAgent?> agents = new();
+    // More agents than a wave runs at once, so a spawn in play never grows the list.
+    private readonly List<NavAgent?> agents = new(128);
     private int holes;
 
     // Agents of copies made ahead so far: room for all of them at once.

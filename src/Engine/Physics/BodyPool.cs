@@ -14,7 +14,9 @@ namespace Snowdown.Engine.Physics;
 /// PERF: making a Jitter body allocates its object, its lists and an island; bodies come and go with every throw,
 /// spawn and ragdoll. A body remembers who parked it: the same owner gets it back, so a ragdoll that comes back finds
 /// its joints' constraints still built between its own bodies. Bodies nobody claims go first; a body claimed by
-/// somebody else loses the constraints built on it (<see cref="handedOver"/>).
+/// somebody else loses the constraints built on it (<see cref="handedOver"/>). A copy made ahead of play can have its
+/// bodies held for it (<see cref="Hold"/>): a held body is nobody else's until its owner takes it, so the copy's joints
+/// can be built on it before it wakes.
 /// </remarks>
 internal sealed class BodyPool
 {
@@ -25,6 +27,10 @@ internal sealed class BodyPool
     private readonly Dictionary<object, RigidBody> bodyOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RigidBody, object> ownerOf = new(ReferenceEqualityComparer.Instance);
 
+    // Held bodies and the scene load they were held in: out of the lists anyone else takes from.
+    private readonly Dictionary<RigidBody, int> held = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RigidBody> letGo = new();
+
     /// <param name="jitter">The world the bodies live in.</param>
     /// <param name="handedOver">Called when a body parked by one owner goes to another: whatever was built on it for the first must go.</param>
     internal BodyPool(JitterWorld jitter, Action<RigidBody> handedOver)
@@ -33,8 +39,14 @@ internal sealed class BodyPool
         this.handedOver = handedOver;
     }
 
-    /// <summary>Parked bodies.</summary>
+    /// <summary>Parked bodies anyone may get (held ones are not counted).</summary>
     internal int Count => unclaimed.Count + claimed.Count;
+
+    /// <summary>Bodies held for copies made ahead that have not woken yet.</summary>
+    internal int HeldCount => held.Count;
+
+    /// <summary>Whether <paramref name="b"/> waits for the copy it is held for.</summary>
+    internal bool IsHeld(RigidBody b) => held.ContainsKey(b);
 
     /// <summary>Bodies this pool made (diagnostics and tests).</summary>
     internal int Made { get; private set; }
@@ -75,7 +87,11 @@ internal sealed class BodyPool
         if (owner != null && bodyOf.Remove(owner, out RigidBody? own))
         {
             ownerOf.Remove(own);
-            claimed.Remove(own);
+            if (!held.Remove(own))
+            {
+                claimed.Remove(own);
+            }
+
             return own;
         }
 
@@ -121,7 +137,11 @@ internal sealed class BodyPool
         {
             // One body remembered per owner: the older one is anyone's now.
             ownerOf.Remove(older);
-            claimed.Remove(older);
+            if (!held.Remove(older))
+            {
+                claimed.Remove(older);
+            }
+
             handedOver(older);
             unclaimed.Add(older);
         }
@@ -129,6 +149,66 @@ internal sealed class BodyPool
         bodyOf[owner] = b;
         ownerOf[b] = owner;
         claimed.Add(b);
+    }
+
+    /// <summary>
+    /// A parked body kept for <paramref name="owner"/> alone (a copy made ahead, at a level's start): the one it parked
+    /// last if any, else a new one, so the level's reserve stays whole for everyone else. Nobody else gets it; the owner
+    /// gets it back from <see cref="Take"/>. <paramref name="load"/> is the scene load it belongs to (see
+    /// <see cref="LetGoBefore"/>).
+    /// </summary>
+    internal RigidBody Hold(object owner, int load)
+    {
+        if (bodyOf.TryGetValue(owner, out RigidBody? own))
+        {
+            if (claimed.Remove(own) || held.ContainsKey(own))
+            {
+                held[own] = load;
+            }
+
+            return own;
+        }
+
+        Made++;
+        RigidBody b = jitter.CreateRigidBody();
+
+        // Sized while it still has its island: parking hands the island to Jitter's pool, where the owner's wake finds it.
+        JitterReserve.Body(b);
+        MakeInert(b);
+        bodyOf.Add(owner, b);
+        ownerOf.Add(b, owner);
+        held.Add(b, load);
+        return b;
+    }
+
+    /// <summary>
+    /// The bodies held in scene loads before <paramref name="load"/> go back to everyone, with what was built on them:
+    /// their copies went with their scene and will never wake.
+    /// </summary>
+    internal void LetGoBefore(int load)
+    {
+        letGo.Clear();
+        foreach ((RigidBody b, int since) in held)
+        {
+            if (since < load)
+            {
+                letGo.Add(b);
+            }
+        }
+
+        foreach (RigidBody b in letGo)
+        {
+            held.Remove(b);
+            if (ownerOf.Remove(b, out object? owner))
+            {
+                bodyOf.Remove(owner);
+            }
+
+            handedOver(b);
+            unclaimed.Add(b);
+        }
+
+        letGo.Clear();
     }
 
     private static void MakeInert(RigidBody b)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -22,6 +23,10 @@ internal sealed class BodySync
     // Above this share of a body's smallest size per step, a body could pass through a thin wall (a half would
     // do for tunnelling; a quarter keeps the swept contacts that let a falling ragdoll come to rest).
     private const float TunnelShare = 0.25f;
+
+    // Kept per object name, for every world (tests run worlds on several threads): knocked-off helmets fly out of
+    // the arena by design, one after another, and a body made ahead builds its line before play (see Rigidbody).
+    private static readonly ConcurrentDictionary<string, string> FallMessages = new(StringComparer.Ordinal);
 
     private readonly List<KinematicMove> movers = new();
     private readonly List<DynamicMove> dynamicMoves = new();
@@ -294,9 +299,13 @@ internal sealed class BodySync
         if (!rb.fellOutReported)
         {
             rb.fellOutReported = true;
-            log.Warning("Physics: " + rb.SceneObject.Name + " fell below y = " + FallLimit.ToString(CultureInfo.InvariantCulture) + " and was put to sleep");
+            log.Warning(FallMessageFor(rb.SceneObject.Name));
         }
     }
+
+    internal static string FallMessageFor(string name) =>
+        FallMessages.TryGetValue(name, out string? message) ? message
+            : FallMessages.GetOrAdd(name, static n => "Physics: " + n + " fell below y = " + FallLimit.ToString(CultureInfo.InvariantCulture) + " and was put to sleep");
 
     private static int Depth(Transform t)
     {

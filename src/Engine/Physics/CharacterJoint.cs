@@ -16,7 +16,7 @@ namespace Snowdown.Engine.Physics;
 /// The joint is built at the next fixed step from the bodies' poses at that moment (so place a ragdoll's bones
 /// first), and rebuilt when a setting changes or either body re-enters the world.
 /// </remarks>
-public sealed class CharacterJoint : Component
+public sealed class CharacterJoint : Component, IPrepareAhead
 {
     private Rigidbody? connectedBody;
     private Vector3 anchor;
@@ -112,4 +112,13 @@ public sealed class CharacterJoint : Component
 
     /// <inheritdoc />
     protected internal override void OnDisable() => physics?.RemoveJoint(this);
+
+    /// <summary>A ragdoll made ahead gets its bodies and its joints' constraints now, so waking it in play makes none.</summary>
+    void IPrepareAhead.PrepareAhead()
+    {
+        if (SceneObject.GetComponent<Rigidbody>() is { } own)
+        {
+            World.Module<PhysicsWorld>().PrepareJoint(this, own, connectedBody);
+        }
+    }
 }

@@ -91,6 +91,28 @@ internal sealed class JointSync
         scratch.Clear();
     }
 
+    /// <summary>
+    /// Builds <paramref name="j"/>'s constraints ahead, switched off, between the bodies held for a copy that has not
+    /// woken (a level's start): when it wakes on those bodies, <see cref="Build"/> sets them up as for a ragdoll that
+    /// comes back, and nothing is made in play.
+    /// </summary>
+    internal void Prepare(CharacterJoint j, RigidBody own, RigidBody other)
+    {
+        if (parked.TryGetValue(j, out Built kept) && kept.Own == own && kept.Other == other && kept.IsValid)
+        {
+            return;
+        }
+
+        parked.Remove(j);
+        kept.Remove(jitter);
+        BallSocket ball = jitter.CreateConstraint<BallSocket>(other, own);
+        ConeLimit cone = jitter.CreateConstraint<ConeLimit>(other, own);
+        TwistAngle twist = jitter.CreateConstraint<TwistAngle>(other, own);
+        ball.Tag = cone.Tag = twist.Tag = j;
+        ball.IsEnabled = cone.IsEnabled = twist.IsEnabled = false;
+        parked.Add(j, new Built(ball, cone, twist, own, other));
+    }
+
     /// <summary>Before each step.</summary>
     internal void BeforeStep()
     {

@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : EngineModule
     private readonly List<Collider> scratchColliders = new();
     private readonly DynamicTree.RayCastFilterPre solidOnly;
     private long stepIndex;
+    private int heldLoad;
 
     /// <summary>An empty physics world (the engine creates it on first use).</summary>
     public PhysicsWorld()
@@ -209,6 +210,7 @@ public sealed class PhysicsWorld : EngineModule
 
         stepIndex++;
         reporter.StepIndex = stepIndex;
+        LetGoOfEarlierScenes();
         shapes.Flush();
         shapes.BeforeStep();
         bodies.BeforeStep(fixedDeltaTime);
@@ -219,6 +221,17 @@ public sealed class PhysicsWorld : EngineModule
         reporter.ForgetSeparated();
         bodies.AfterStep(World.Log);
         reporter.Dispatch(World.Log);
+    }
+
+    // Copies made ahead go with their scene, never woken: the bodies held for them are anyone's again.
+    private void LetGoOfEarlierScenes()
+    {
+        int load = World.Scenes.LoadCount;
+        if (load != heldLoad)
+        {
+            heldLoad = load;
+            pool.LetGoBefore(load);
+        }
     }
 
     /// <inheritdoc />
@@ -346,6 +359,23 @@ public sealed class PhysicsWorld : EngineModule
     internal void SetTrigger(Collider c, bool trigger) => shapes.SetTrigger(c, trigger);
 
     internal void AddJoint(CharacterJoint joint) => joints.Add(joint);
+
+    /// <summary>
+    /// For a copy made ahead that has not woken: holds parked bodies for the joint's two rigid bodies and builds its
+    /// constraints between them, switched off, so waking the copy in play makes no body and no constraint.
+    /// </summary>
+    internal void PrepareJoint(CharacterJoint joint, Rigidbody own, Rigidbody? connected)
+    {
+        if (own.body != null || connected?.body != null || connected == own || connected is { IsDestroyed: true })
+        {
+            return; // live bodies are built the usual way, at the next step
+        }
+
+        int load = World.Scenes.LoadCount;
+        RigidBody a = pool.Hold(own, load);
+        RigidBody b = connected == null ? jitter.NullBody : pool.Hold(connected, load);
+        joints.Prepare(joint, a, b);
+    }
 
     internal void RemoveJoint(CharacterJoint joint) => joints.Remove(joint);
 

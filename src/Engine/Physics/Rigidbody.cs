@@ -18,7 +18,7 @@ namespace Snowdown.Engine.Physics;
 /// (velocities are kept for the return), destroying removes it at the end of the frame. Templates never own one.</para>
 /// <para>The body's origin is the object's position: colliders off-centre do not move the centre of mass.</para>
 /// </remarks>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IPrepareAhead
 {
     private float mass = 1f;
     private bool isKinematic;
@@ -335,4 +335,7 @@ public sealed class Rigidbody : Component
 
     private void Warn(string what, string value) =>
         SceneObject.World?.Log.Warning(Name + ".Rigidbody." + what + ": refused value " + value);
+
+    // A body made ahead (a loose helmet in stock) has the line it would log on falling out of the world built now.
+    void IPrepareAhead.PrepareAhead() => BodySync.FallMessageFor(SceneObject.Name);
 }

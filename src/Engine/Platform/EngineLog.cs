@@ -13,8 +13,11 @@ namespace Snowdown.Engine.Platform;
 public sealed class EngineLog : IDisposable
 {
     private readonly object gate = new();
-    private readonly Queue<LogEntry> recent = new();
+    private readonly Queue<LogEntry> recent;
     private readonly int capacity;
+
+    // The line is put together here, not in a new string: a warning in play then costs nothing.
+    private char[] lineBuffer = new char[256];
     private TextWriter? file;
     private Func<long> frameSource = static () => 0;
 
@@ -24,6 +27,9 @@ public sealed class EngineLog : IDisposable
     {
         EchoToConsole = echoToConsole;
         this.capacity = Math.Max(16, capacity);
+
+        // The record is full size from the start, so a line written in play never grows it.
+        recent = new Queue<LogEntry>(this.capacity);
     }
 
     /// <summary>Whether lines also go to the console.</summary>
@@ -107,12 +113,12 @@ public sealed class EngineLog : IDisposable
             }
 
             recent.Enqueue(entry);
-            string line = Format(entry);
+            int length = FormatLine(entry);
             if (file != null)
             {
                 try
                 {
-                    file.WriteLine(line);
+                    file.WriteLine(lineBuffer, 0, length);
                 }
                 catch (IOException)
                 {
@@ -123,7 +129,7 @@ public sealed class EngineLog : IDisposable
 
             if (EchoToConsole)
             {
-                (level == LogLevel.Information ? Console.Out : Console.Error).WriteLine(line);
+                (level == LogLevel.Information ? Console.Out : Console.Error).WriteLine(lineBuffer, 0, length);
             }
         }
 
@@ -184,7 +190,8 @@ public sealed class EngineLog : IDisposable
         }
     }
 
-    private static string Format(LogEntry e)
+    // "[ frame] [level] message", as "[{frame,6}] [{level}] {message}" would give, into lineBuffer; returns its length.
+    private int FormatLine(in LogEntry e)
     {
         string level = e.Level switch
         {
@@ -192,6 +199,30 @@ public sealed class EngineLog : IDisposable
             LogLevel.Error => "error",
             _ => "info",
         };
-        return string.Create(CultureInfo.InvariantCulture, $"[{e.Frame,6}] [{level}] {e.Message}");
+
+        Span<char> frame = stackalloc char[20];
+        e.Frame.TryFormat(frame, out int digits, default, CultureInfo.InvariantCulture);
+        int pad = Math.Max(0, 6 - digits);
+        int length = 1 + pad + digits + 3 + level.Length + 2 + e.Message.Length;
+        if (lineBuffer.Length < length)
+        {
+            lineBuffer = new char[Math.Max(length, lineBuffer.Length * 2)];
+        }
+
+        Span<char> line = lineBuffer;
+        int at = 0;
+        line[at++] = '[';
+        line.Slice(at, pad).Fill(' ');
+        at += pad;
+        frame[..digits].CopyTo(line[at..]);
+        at += digits;
+        "] [".CopyTo(line[at..]);
+        at += 3;
+        level.CopyTo(line[at..]);
+        at += level.Length;
+        "] ".CopyTo(line[at..]);
+        at += 2;
+        e.Message.CopyTo(line[at..]);
+        return at + e.Message.Length;
     }
 }

@@ -288,6 +288,10 @@ public sealed class SceneObject
         components.Add(component);
         World?.NoteHierarchyChanged();
         handlerState = 0;
+
+        // What the frame needs to know of the type is worked out now, mostly while templates are built at start-up,
+        // not when the first copy of a kind starts in play.
+        ComponentTypeInfo.Of(component.GetType());
         if (World != null && ActiveInHierarchy)
         {
             World.Lifecycle.AwakeAndEnable(component);

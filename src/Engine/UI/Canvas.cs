@@ -20,7 +20,7 @@ namespace Snowdown.Engine.UI;
 /// renderer draws on this canvas changes (a text, a colour, a rectangle, a group's alpha, which widgets are
 /// shown), and only then, so a host can keep a canvas's picture until its version moves.
 /// </remarks>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, IPrepareAhead
 {
     private CanvasRenderMode renderMode;
     private Vector2 size = new(1280f, 720f);
@@ -196,7 +196,7 @@ public sealed class Canvas : Behaviour
         bool blocks = true;
         ApplyGroup(SceneObject, ref alpha, ref interactable, ref blocks);
         drawCount = 0;
-        List<Graphic> list = graphics ??= new List<Graphic>();
+        List<Graphic> list = graphics ??= MakeDrawList();
         LayoutChildren(Transform, Vector2.Zero, size, Matrix3x2.Identity, alpha, interactable, blocks);
         if (drawCount < list.Count)
         {
@@ -275,6 +275,27 @@ public sealed class Canvas : Behaviour
 
             LayoutChildren(child, min, span, toCanvas, a, i, b);
         }
+    }
+
+    // A canvas made ahead (a health bar in stock, a gun's panel waiting on the hand) makes its draw list now.
+    void IPrepareAhead.PrepareAhead() => graphics ??= MakeDrawList();
+
+    // Room for every graphic below, shown or hidden, and their text lines, made on the canvas's first layout (its
+    // start): a message or popup shown later in play then costs nothing.
+    private List<Graphic> MakeDrawList()
+    {
+        var list = new List<Graphic>();
+        SceneObject.GetComponentsInChildren(list, includeInactive: true);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Text text)
+            {
+                text.ReserveLines();
+            }
+        }
+
+        list.Clear();
+        return list;
     }
 
     private void AddToDrawList(Graphic graphic)

@@ -28,11 +28,19 @@ public sealed class EventSystem : EngineModule
     private static readonly Action<IPointerClickHandler, PointerEventData> ClickCall = static (h, e) => h.OnPointerClick(e);
     private static readonly Action<IDragHandler, PointerEventData> DragCall = static (h, e) => h.OnDrag(e);
 
-    private readonly List<Canvas> canvases = new();
-    private readonly List<UiRaycaster> raycasters = new();
+    // Room for the menus' canvases and every health bar of a crowded wave, so a canvas waking in play grows nothing.
+    private const int CanvasReserve = 128;
+
+    private readonly List<Canvas> canvases = new(CanvasReserve);
+    private readonly List<UiRaycaster> raycasters = new(CanvasReserve);
     private readonly List<PointerSample> samples = new();
-    private readonly List<PointerState> pointers = new();
-    private readonly Dictionary<int, PointerState> pointersById = new();
+    // Touch screens track about ten fingers at once; the states for them are made with the module so a finger
+    // that lands in play costs nothing, and a finger's state goes back to the spares once it has left.
+    private const int PointerReserve = 12;
+
+    private readonly List<PointerState> pointers = new(PointerReserve);
+    private readonly Dictionary<int, PointerState> pointersById = new(PointerReserve);
+    private readonly Stack<PointerState> spareStates = MakeSpareStates();
 
     /// <summary>Where pointers come from each frame; none means no pointers.</summary>
     public IPointerSource? PointerSource { get; set; }
@@ -178,7 +186,26 @@ public sealed class EventSystem : EngineModule
             {
                 Leave(state);
             }
+
+            if (!state.Active)
+            {
+                pointers.RemoveAt(i);
+                pointersById.Remove(state.Data.PointerId);
+                spareStates.Push(state);
+                i--;
+            }
         }
+    }
+
+    private static Stack<PointerState> MakeSpareStates()
+    {
+        var spares = new Stack<PointerState>(PointerReserve);
+        for (int i = 0; i < PointerReserve; i++)
+        {
+            spares.Push(new PointerState());
+        }
+
+        return spares;
     }
 
     /// <inheritdoc />
@@ -292,7 +319,8 @@ public sealed class EventSystem : EngineModule
     {
         if (!pointersById.TryGetValue(id, out PointerState? state))
         {
-            state = new PointerState(id);
+            state = spareStates.Count > 0 ? spareStates.Pop() : new PointerState();
+            state.Reset(id);
             pointersById.Add(id, state);
             pointers.Add(state);
         }

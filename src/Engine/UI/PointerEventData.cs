@@ -35,4 +35,17 @@ public sealed class PointerEventData
 
     /// <summary>True from the pointer going down until it goes up.</summary>
     public bool IsPressed { get; internal set; }
+
+    internal void Reset(int pointerId)
+    {
+        PointerId = pointerId;
+        Kind = default;
+        ScreenPosition = default;
+        CanvasPosition = default;
+        WorldPosition = default;
+        Canvas = null;
+        Target = null;
+        PressTarget = null;
+        IsPressed = false;
+    }
 }

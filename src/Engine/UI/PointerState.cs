@@ -6,9 +6,20 @@ namespace Snowdown.Engine.UI;
 /// <summary>What the event system remembers about one pointer between frames.</summary>
 internal sealed class PointerState
 {
-    internal PointerState(int id)
+    /// <summary>Makes the state what a new pointer <paramref name="id"/> starts with (states are reused across fingers).</summary>
+    internal void Reset(int id)
     {
-        Data.PointerId = id;
+        Active = false;
+        SeenFrame = 0;
+        Current = null;
+        HoverTarget = null;
+        IsDown = false;
+        PressTarget = null;
+        ClickTarget = null;
+        DragTarget = null;
+        PressRaycaster = null;
+        LastDragPoint = default;
+        Data.Reset(id);
     }
 
     internal PointerEventData Data { get; } = new();

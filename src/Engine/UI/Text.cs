@@ -211,6 +211,9 @@ public sealed class Text : Graphic
     /// Breaks the lines again when the string, a setting, the rectangle's size or the metrics changed since
     /// the last time; returns whether it did. Called by the canvas's layout pass.
     /// </summary>
+    // A few lines is what the game's texts break into; made ahead by the canvas so a first layout in play is free.
+    internal void ReserveLines() => lines ??= new List<TextLine>(4);
+
     internal bool RefreshLines(IFontMetrics metrics)
     {
         Vector2 size = RectTransform.Size;

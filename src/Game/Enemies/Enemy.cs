@@ -10,6 +10,7 @@ using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
 using Snowdown.Engine.UI;
+using Snowdown.Runtime;
 using Snowdown.Waves;
 using Snowdown.Weapons;
 
@@ -135,10 +136,6 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
 
     private CapsuleCollider? capsule;
     private int decisionDepth;
-
-    // PERF: scratch list of the traitor's look-up, reused every frame.
-    [NonSerialized]
-    private List<Enemy>? enemyScratch;
 
     /// <summary>Delay before the first attack, counted from the first frame; set by the spawn controller.</summary>
     public float TimeBeforeFirstAction { get; set; }
@@ -601,10 +598,10 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
             return;
         }
 
-        enemyScratch ??= new List<Enemy>();
-        enemyScratch.Clear();
-        container.GetComponentsInChildren(enemyScratch);
-        foreach (Enemy other in enemyScratch)
+        // The shared scratch list, made at the level's start: a traitor's first look costs nothing.
+        List<Enemy> others = ScratchList<Enemy>.Take();
+        container.GetComponentsInChildren(others);
+        foreach (Enemy other in others)
         {
             if (!ReferenceEquals(other, this))
             {
@@ -612,7 +609,7 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
             }
         }
 
-        enemyScratch.Clear();
+        ScratchList<Enemy>.Give(others);
     }
 
     private void FindHead(Transform t)

@@ -17,6 +17,9 @@ namespace Snowdown.History;
 /// </summary>
 public sealed class RunHistory : EngineModule
 {
+    // Busy touch play records about 25 bytes a frame: a megabyte is ten minutes of a level at 60 frames a second.
+    private const long LevelInputBytes = 1024 * 1024;
+
     private readonly Action<string> onPickupClaimed;
     private bool playing;
     private int level;
@@ -108,6 +111,9 @@ public sealed class RunHistory : EngineModule
             {
                 playing = true;
                 level = game.DynamicData.levelIndex;
+
+                // Room for the level's input is made now, at its start, not a chunk at a time while it plays.
+                Recording?.Reserve(LevelInputBytes);
                 startFrame = World.Time.FrameCount;
                 pickups = 0;
             }

@@ -28,7 +28,8 @@ public abstract class AreaStrike : Component
     public float deathTimerInterval = 0.1f;
 
     /// <summary>The selected enemies, in selection order; owned by this power-up.</summary>
-    public List<Enemy> enemyKillList = new();
+    /// <remarks>PERF: as roomy as a crowded wave from the template on, so a copy's selection in play grows nothing.</remarks>
+    public List<Enemy> enemyKillList = new(64);
 
     /// <summary>Selects the enemies and strikes them one by one (a routine on this component).</summary>
     public void Activate() => StartRoutine(RentRoutine<Strikes>().With(this));

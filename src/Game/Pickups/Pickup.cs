@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Snowdown.Core;
 using Snowdown.Enemies;
+using Snowdown.Runtime;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Rendering;
 using Snowdown.Engine.Scenes;
@@ -33,9 +34,6 @@ public sealed class Pickup : Component, ITriggerHandler
 
     private const float MessageDelay = 0.1f;
     private const int MessageFontSize = 2;
-
-    // PERF: the traitor claim walks every enemy; its list is kept rather than made per claim.
-    private readonly List<Enemy> enemyScratch = new();
 
     /// <summary>The thirteen kinds of pickup.</summary>
     public enum PickupType
@@ -191,13 +189,14 @@ public sealed class Pickup : Component, ITriggerHandler
 
     private void MakeTraitors()
     {
-        World.FindAll(enemyScratch);
-        foreach (Enemy enemy in enemyScratch)
+        List<Enemy> enemies = ScratchList<Enemy>.Take();
+        World.FindAll(enemies);
+        foreach (Enemy enemy in enemies)
         {
             enemy.isTraitor = true;
         }
 
-        enemyScratch.Clear();
+        ScratchList<Enemy>.Give(enemies);
     }
 
     private static void Play(Game? game, SceneObject? clip) => game?.audioManager?.Play(clip);

@@ -368,7 +368,13 @@ public sealed partial class PlayerControllers : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => outOfAmmoHandler = ActiveGun_OutOfAmmo;
+    protected override void Awake()
+    {
+        outOfAmmoHandler = ActiveGun_OutOfAmmo;
+
+        // The motor (or its stand-in) is made with the player, not on the first hit in play.
+        _ = World.Module<PlatformServices>().Vibration;
+    }
 
     /// <inheritdoc />
     protected override void Update()

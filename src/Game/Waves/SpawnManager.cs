@@ -68,6 +68,7 @@ public sealed partial class SpawnManager : Component
         currentWaveIndex = game.DynamicData.levelIndex;
         currentWave = waves[currentWaveIndex];
         LevelWarmUp.Run(World, game, currentWave);
+        DelayedCallWarmUp.Run();
 
         // The pickup drop's scratch lists hold one entry per slot at most: made now, they never grow in play.
         int pickupSlots = m_pickupSpawnPositions?.Transform.ChildCount ?? 0;

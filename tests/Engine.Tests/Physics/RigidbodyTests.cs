@@ -161,6 +161,40 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ALaterBodyOfTheSameNameFallingOutCostsNothing()
+    {
+        // Helmets knocked off one after another: the first one's fall builds the line, the next ones reuse it.
+        SceneObject second = null!;
+        using HeadlessHost host = PhysicsKit.Host(
+            w =>
+            {
+                PhysicsKit.Ball(w, "loose helmet", new Vector3(0f, -99f, 0f), velocity: new Vector3(0f, -10f, 0f));
+                second = PhysicsKit.Ball(w, "loose helmet", new Vector3(5f, -60f, 0f));
+            },
+            gravity: true);
+        host.StepFrames(40);
+        Assert.Equal(1, host.World.Log.Count("loose helmet fell below", LogLevel.Warning));
+        Assert.False(second.Body().IsSleeping);
+
+        // The frame in which the second one falls out, measured alone.
+        int warnings = host.World.Log.WarningCount;
+        long allocated = -1;
+        for (int f = 0; f < 300 && allocated < 0; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (host.World.Log.WarningCount > warnings)
+            {
+                allocated = spent;
+            }
+        }
+
+        Assert.Equal(2, host.World.Log.Count("loose helmet fell below", LogLevel.Warning));
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void DeactivatingTakesTheBodyOutUntilReactivated()
     {
         SceneObject ball = null!;

@@ -9,7 +9,7 @@ namespace Snowdown.Engine.Input.Replay;
 /// Records what the input source wrote each frame, and the frame's length, as the input system hands it on: the
 /// whole of what a run's simulation hears from outside. Played back by <see cref="InputPlayback"/> on a world with
 /// the same seed and start, it gives the same run. Capturing a frame allocates nothing; the store grows in 64 KB
-/// chunks, one every few thousand frames of busy play.
+/// chunks, one every few thousand frames of busy play, taken from those <see cref="Reserve"/> made ahead.
 /// </summary>
 public sealed class InputRecording
 {
@@ -19,6 +19,7 @@ public sealed class InputRecording
     private const int MaxFrameBytes = 8 * 1024;
 
     private readonly List<(byte[] Data, int Length)> chunks = new();
+    private readonly Stack<byte[]> spareChunks = new();
     private readonly byte[] scratch = new byte[MaxFrameBytes];
     private readonly List<string> buttonNames = new();
     private readonly List<string> axisNames = new();
@@ -201,12 +202,26 @@ public sealed class InputRecording
 
     private static int PutVector(Span<byte> s, int at, Vector2 v) => PutFloat(s, PutFloat(s, at, v.X), v.Y);
 
+    /// <summary>
+    /// Makes room ahead for at least <paramref name="bytes"/> more of frames (call it where a pause is unseen, such
+    /// as a level's start), so the store does not grow while the level plays.
+    /// </summary>
+    public void Reserve(long bytes)
+    {
+        long room = (chunk.Length - used) + ((long)spareChunks.Count * ChunkSize);
+        chunks.EnsureCapacity(chunks.Count + spareChunks.Count + (int)Math.Min(int.MaxValue / 2, (bytes / ChunkSize) + 2));
+        for (; room < bytes; room += ChunkSize)
+        {
+            spareChunks.Push(new byte[ChunkSize]);
+        }
+    }
+
     private void Append(ReadOnlySpan<byte> frame)
     {
         if (used + frame.Length > chunk.Length)
         {
             chunks.Add((chunk, used));
-            chunk = new byte[ChunkSize];
+            chunk = spareChunks.Count > 0 ? spareChunks.Pop() : new byte[ChunkSize];
             used = 0;
         }
 
