@@ -111,7 +111,13 @@ public static class DesktopHost
         }
 
         using var signals = new ShutdownSignals(world);
-        string? warmth = options.Headless && options.Stats ? WarmUp(options, seed, clock) : null;
+        // Measured runs play a warm-up first; the render anchor too, so its playing rounds time the step, not the JIT.
+        string? warmth = (options.Headless && options.Stats) || options.RenderAnchor ? WarmUp(options, seed, clock) : null;
+        if (options.RenderAnchor && warmth != null)
+        {
+            log.Info("Render anchor " + warmth);
+        }
+
         RunHistory history = replay == null ? RunHistorySetup.Begin(world, options) : RunHistorySetup.BeginReplay(world, replay, options).History;
         int code = options.Headless ? RunHeadless(world, options, clock, warmth) : RunWindow(world, options, clock);
         return replay == null || code != 0 ? code : HistoryCommands.Report(replay, history, log);
@@ -133,7 +139,7 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Before a measured headless run: the same start in a throwaway world (its own temporary data folder, no log
+    /// Before a measured run (headless --stats, the render anchor): the same start in a throwaway headless world (its own temporary data folder, no log
     /// file), played until the JIT has compiled the hot paths at full optimisation, so the figures measure the game
     /// and not the compiler. Returns the line the report shows about it.
     /// </summary>

@@ -357,6 +357,7 @@ internal sealed class Lifecycle
         FinishComponent(c);
         c.SceneObject.components.Remove(c);
         c.SceneObject.handlerState = 0;
+        world.NoteHierarchyChanged();
     }
 
     private void FinishComponent(Component c)
@@ -376,6 +377,7 @@ internal sealed class Lifecycle
         Unregister(c);
         c.live = false;
         c.destroyed = true;
+        world.NoteHierarchyChanged();
     }
 
     private void Register(Component c)

@@ -28,6 +28,7 @@ public sealed class World : IDisposable
     // Parts of the scene readied ahead of their waking (see PrepareAhead): each only once.
     private readonly HashSet<Component> preparedParts = new(ReferenceEqualityComparer.Instance);
     private bool inFrame;
+    private long hierarchyVersion;
     private Application? application;
     private SettingsStore? settings;
 
@@ -290,7 +291,10 @@ public sealed class World : IDisposable
         root.rootScene?.roots.Remove(root);
         root.rootScene = Scenes.Persistent;
         Scenes.Persistent.roots.Add(root);
+        NoteHierarchyChanged();
     }
+
+    internal void NoteHierarchyChanged() => hierarchyVersion++;
 
     /// <summary>The first <typeparamref name="T"/> in the active scene, then among the objects that survive loads, in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
@@ -332,6 +336,13 @@ public sealed class World : IDisposable
             Visit(root, visitor);
         }
     }
+
+    /// <summary>
+    /// Changes whenever what <see cref="VisitAll"/> hands out may have changed: an object placed, moved in the
+    /// hierarchy or (de)activated, a component added or destroyed, a scene loaded. A caller that gathers the same
+    /// things every frame may keep what it gathered while this stays the same.
+    /// </summary>
+    public long HierarchyVersion => hierarchyVersion;
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds; <paramref name="renderer"/> draws it before the end of the frame.</summary>
     public void RunFrame(float unscaledDelta, IFrameRenderer? renderer = null)

@@ -160,6 +160,7 @@ public sealed class SceneManager
         world.Recycler.Clear();
         world.Stock.Clear();
         Active = new Scene(builders[index].Name, index);
+        world.NoteHierarchyChanged();
         world.Time.MarkLevelLoaded();
         LoadCount++;
         try

@@ -16,6 +16,7 @@ namespace Snowdown.Engine.Scenes;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new();
+    private bool activeInHierarchy;
 
     // Whether a component here takes contact or trigger calls: 0 not known yet, 1 no, 2 yes. Cleared when the
     // component list changes; the physics world reads it so it can skip pairs that nobody would be told about.
@@ -66,7 +67,18 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its ancestors active: only then do its components run.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => activeInHierarchy;
+        internal set
+        {
+            if (activeInHierarchy != value)
+            {
+                activeInHierarchy = value;
+                World?.NoteHierarchyChanged();
+            }
+        }
+    }
 
     /// <summary>True once the object was destroyed at the end of a frame.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -274,6 +286,7 @@ public sealed class SceneObject
 
         component.Bind(this);
         components.Add(component);
+        World?.NoteHierarchyChanged();
         handlerState = 0;
 
         // What the frame needs to know of the type is worked out now, mostly while templates are built at start-up,

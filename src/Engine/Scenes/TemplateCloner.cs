@@ -51,6 +51,9 @@ internal static class TemplateCloner
         var copy = new SceneObject(world, source.Name) { Layer = source.Layer };
         copy.SetActiveFlagForClone(source.ActiveSelf);
         copy.Transform.CopyLocalFrom(source.Transform);
+
+        // As roomy as the template: room reserved on it for what its copies get attached in play carries over.
+        copy.Transform.ReserveChildren(source.Transform.ChildCapacity);
         if (parent != null)
         {
             copy.Transform.AttachClone(parent.Transform);

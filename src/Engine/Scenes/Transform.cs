@@ -16,7 +16,9 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // A dirty transform's whole subtree is dirty too (a refresh cleans a transform's ancestors first).
     private bool worldDirty = true;
+    private long worldVersion;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -51,10 +53,28 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>
-    /// Increases whenever the world placement may have changed (own values, re-parenting or an ancestor's move).
-    /// Physics compares it to tell a teleport from its own write-back.
+    /// Makes room for <paramref name="count"/> children, so attaching up to that many later allocates nothing; a
+    /// copy of this transform's object gets the same room (see <c>TemplateCloner</c>). Call it while loading.
     /// </summary>
-    public long WorldVersion { get; private set; }
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
+    /// <summary>How many children fit before the child list grows.</summary>
+    internal int ChildCapacity => children.Capacity;
+
+    /// <summary>
+    /// Differs between two reads whenever the world placement may have changed in between (own values,
+    /// re-parenting or an ancestor's move). Physics compares it to tell a teleport from its own write-back.
+    /// </summary>
+    public long WorldVersion
+    {
+        get
+        {
+            // Counted when the world values are next worked out, not at every mark: a skeleton posed bone by
+            // bone marks each subtree once, and a reader still sees every move since its last read.
+            Refresh();
+            return worldVersion;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -330,6 +350,7 @@ public sealed class Transform
         List<Transform> siblings = Parent.children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        SceneObject.World?.NoteHierarchyChanged();
     }
 
     /// <summary>Moves this transform to the end of its siblings.</summary>
@@ -408,7 +429,11 @@ public sealed class Transform
     internal IReadOnlyList<Transform> Children => children;
 
     /// <summary>Places a freshly cloned transform under <paramref name="parent"/> without the re-parenting bookkeeping.</summary>
-    internal void AttachClone(Transform? parent) => Attach(parent);
+    internal void AttachClone(Transform? parent)
+    {
+        Attach(parent);
+        MarkDirty(); // a copy's cached world values were worked out without its new parent
+    }
 
     internal void CopyLocalFrom(Transform other)
     {
@@ -421,6 +446,7 @@ public sealed class Transform
     /// <summary>Removes this transform from its parent (or its scene's roots).</summary>
     internal void DetachFromParent()
     {
+        SceneObject.World?.NoteHierarchyChanged();
         if (Parent != null)
         {
             Parent.children.Remove(this);
@@ -435,6 +461,7 @@ public sealed class Transform
 
     private void Attach(Transform? parent)
     {
+        SceneObject.World?.NoteHierarchyChanged();
         if (parent != null)
         {
             Parent = parent;
@@ -450,7 +477,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        WorldVersion++;
+        if (worldDirty)
+        {
+            return; // its subtree is dirty already
+        }
+
         worldDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
@@ -479,6 +510,7 @@ public sealed class Transform
             worldPosition = Parent.worldPosition + Vector3.Transform(localPosition * Parent.worldScale, Parent.worldRotation);
         }
 
+        worldVersion++;
         worldDirty = false;
     }
 

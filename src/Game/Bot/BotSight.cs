@@ -16,6 +16,9 @@ public sealed class BotSight : IComponentVisitor
     // Sized for the busiest arena, so looking around never grows a list in play.
     private const int ListCapacity = 128;
 
+    private World? seen;
+    private long seenVersion;
+
     /// <summary>The popups on screen.</summary>
     public List<HUDPopup> Popups { get; } = new(8);
 
@@ -34,13 +37,24 @@ public sealed class BotSight : IComponentVisitor
     /// <summary>Looks again at <paramref name="world"/>, forgetting what was seen before.</summary>
     public void Look(World world)
     {
+        // PERF: the walk visits every object; the scene's makeup changes only now and then (a throw, a spawn, a
+        // hit), and while it stays the same so would everything the walk finds.
+        long version = world.HierarchyVersion;
+        if (ReferenceEquals(world, seen) && version == seenVersion)
+        {
+            return;
+        }
+
         Forget();
         world.VisitAll(this);
+        seen = world;
+        seenVersion = version;
     }
 
     /// <summary>Forgets what was seen, so nothing is kept alive by it.</summary>
     public void Forget()
     {
+        seen = null;
         Popups.Clear();
         Snowballs.Clear();
         Pickups.Clear();

@@ -118,7 +118,7 @@ public sealed class BotTargets
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(physics);
-        Collect(game, flight, delta, step, substeps);
+        Collect(game, flight, delta);
         candidates.Sort(ByUrgency);
         direction = default;
         clear = false;
@@ -228,7 +228,7 @@ public sealed class BotTargets
     }
 
     // Every target in reach, ranked.
-    private void Collect(Game game, WeaponFlight flight, float delta, float step, int substeps)
+    private void Collect(Game game, WeaponFlight flight, float delta)
     {
         Vector3 from = flight.Origin.Position;
         int standing = 0;
@@ -259,7 +259,7 @@ public sealed class BotTargets
                 bool hold = (rank != Rank.Thrower && chased is not null && quarryTime < DogPatience
                     && (ReferenceEquals(chased, e.Transform) || chased.IsChildOf(e.Transform)))
                     || (e.isSanta && WatchBoss(game, e, delta));
-                Add(flight, rank, e, Chest(e), e.HeadJoint.Transform.Position, from, step, substeps, hold);
+                Add(flight, rank, e, Chest(e), e.HeadJoint.Transform.Position, from, hold);
             }
 
             enemies.Clear();
@@ -270,7 +270,7 @@ public sealed class BotTargets
         {
             if (!p.m_isClaimed && !p.SceneObject.IsDestroying)
             {
-                Add(flight, Rank.Pickup, p, p.Transform.Position, null, from, step, substeps, SaveForACrowd(p, standing));
+                Add(flight, Rank.Pickup, p, p.Transform.Position, null, from, SaveForACrowd(p, standing));
             }
         }
 
@@ -278,15 +278,15 @@ public sealed class BotTargets
         {
             if (!s.SceneObject.IsDestroying)
             {
-                Add(flight, Rank.Parcel, s, s.Transform.Position, null, from, step, substeps);
+                Add(flight, Rank.Parcel, s, s.Transform.Position, null, from);
             }
         }
 
     }
 
-    private void Add(WeaponFlight flight, Rank rank, object target, Vector3 point, Vector3? top, Vector3 from, float step, int substeps, bool hold = false)
+    private void Add(WeaponFlight flight, Rank rank, object target, Vector3 point, Vector3? top, Vector3 from, bool hold = false)
     {
-        if (candidates.Count < MostCandidates && flight.TryAim(point, Vector3.Zero, step, substeps, out _))
+        if (candidates.Count < MostCandidates && flight.CanReach(point, Vector3.Zero))
         {
             candidates.Add(new Candidate(rank, Vector3.DistanceSquared(point, from), target, point, top ?? point, hold));
         }

@@ -81,11 +81,30 @@ public readonly record struct WeaponFlight(Transform Origin, Vector3 Pointing, f
             return distance >= MinRange;
         }
 
-        // Lead by the flight time of the flat arc (close enough: the horizontal speed barely changes with the angle).
+        return ThrowBallistics.TryLaunchDirection(from, Led(from, target, velocity), Speed, Gravity, step, substeps, out direction, lofted);
+    }
+
+    /// <summary>
+    /// Whether <see cref="TryAim"/> would find a launch direction, without working the direction out: an arc reaches
+    /// exactly when its continuous parabola does (the stepped replay only corrects the aim).
+    /// </summary>
+    public bool CanReach(Vector3 target, Vector3 velocity, bool lofted = false)
+    {
+        Vector3 from = Origin.Position;
+        if (Straight || Speed <= 0f || float.IsInfinity(Speed))
+        {
+            return Vector3.Distance(from, target) >= MinRange;
+        }
+
+        return ThrowBallistics.TryParabola(from, Led(from, target, velocity), Speed, Gravity, lofted, out _);
+    }
+
+    // Lead by the flight time of the flat arc (close enough: the horizontal speed barely changes with the angle).
+    private Vector3 Led(Vector3 from, Vector3 target, Vector3 velocity)
+    {
         Vector3 flat = (target - from) with { Y = 0f };
         float time = flat.Length() / Speed;
-        Vector3 aim = target + (velocity * time);
-        return ThrowBallistics.TryLaunchDirection(from, aim, Speed, Gravity, step, substeps, out direction, lofted);
+        return target + (velocity * time);
     }
 
     // Seconds a straight flight takes over distance d: at its launch speed, or speeding up under its thrust.

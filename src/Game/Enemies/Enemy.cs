@@ -612,6 +612,29 @@ public sealed partial class Enemy : Component, IAnimatorIKHandler
         ScratchList<Enemy>.Give(others);
     }
 
+    /// <summary>
+    /// On a template, before its copies are made: room on the head and the weapon hand for the helmet and the gun each
+    /// copy hangs there as it wakes (a copy's child lists are as roomy as its template's).
+    /// </summary>
+    internal void ReserveAttachPoints()
+    {
+        HeadIn(Transform)?.Transform.ReserveChildren(1);
+        m_weaponTransform?.Transform.ReserveChildren(1);
+    }
+
+    // The last object whose name mentions the head, as the awake finds it, without touching the template.
+    private static SceneObject? HeadIn(Transform t)
+    {
+        string name = t.SceneObject.Name;
+        SceneObject? head = name.Contains("head", StringComparison.Ordinal) || name.Contains("Head", StringComparison.Ordinal) ? t.SceneObject : null;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            head = HeadIn(t.GetChild(i)) ?? head;
+        }
+
+        return head;
+    }
+
     private void FindHead(Transform t)
     {
         // The last object whose name mentions the head wins.

@@ -116,6 +116,7 @@ internal static class LevelWarmUp
         }
 
         int enemies = 0;
+        int kinds = 0;
         foreach ((SceneObject template, int count) in counts)
         {
             world.Prewarm(template, count);
@@ -125,6 +126,8 @@ internal static class LevelWarmUp
             }
 
             enemies += count;
+            kinds++;
+            enemy.ReserveAttachPoints();
             if (enemy.useHealthBar)
             {
                 world.Prewarm(enemy.healthBar, count);
@@ -161,6 +164,35 @@ internal static class LevelWarmUp
         }
 
         world.Prewarm(game.guiManager?.HUDPopupCanvas, popups);
+        Containers(game, wave, enemies, kinds);
+    }
+
+    // What play attaches under the spawn controller's containers and slots, so attaching never grows a child list:
+    // every enemy of the schedule may stand (and fall) at once, balls fly from the hand and every kind of thrower,
+    // and a slot holds one thing at a time.
+    private static void Containers(Game game, SpawnManager.Wave wave, int enemies, int kinds)
+    {
+        if (game.spawnManager is not { } spawn)
+        {
+            return;
+        }
+
+        spawn.spawnParentEnemies?.Transform.ReserveChildren(enemies);
+        spawn.Transform.ReserveChildren(spawn.Transform.ChildCount + enemies);
+        spawn.spawnParentSnowballs?.Transform.ReserveChildren(Balls * (1 + kinds));
+        spawn.m_controlledPickupSpawnPos?.Transform.ReserveChildren(1);
+        foreach (SceneObject? slots in new[] { spawn.m_scoresSpawnPositions, spawn.m_pickupSpawnPositions })
+        {
+            for (int i = 0; i < (slots?.Transform.ChildCount ?? 0); i++)
+            {
+                slots!.Transform.GetChild(i).ReserveChildren(1);
+            }
+        }
+
+        foreach (SpawnManager.SpawnPoint point in wave.spawnPoints)
+        {
+            point.pos?.Transform.ReserveChildren(1);
+        }
     }
 
     // Each parcel draws its size, so the level's count of each size covers any draw.
