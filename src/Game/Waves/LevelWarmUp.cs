@@ -7,6 +7,7 @@ using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Pickups;
+using Snowdown.UI;
 using Snowdown.Weapons;
 
 namespace Snowdown.Waves;
@@ -128,6 +129,7 @@ internal static class LevelWarmUp
             enemies += count;
             kinds++;
             enemy.ReserveAttachPoints();
+            NumberTexts.Keep(enemy.score); // the floating points of its kill
             if (enemy.useHealthBar)
             {
                 world.Prewarm(enemy.healthBar, count);
@@ -207,6 +209,10 @@ internal static class LevelWarmUp
         {
             world.Prewarm(template, wave.numParcels);
             world.Prewarm(template?.GetComponent<Scores>()?.claimFX, Effects);
+            if (template?.GetComponent<Scores>() is { } parcel)
+            {
+                NumberTexts.Keep(parcel.score);
+            }
         }
     }
 

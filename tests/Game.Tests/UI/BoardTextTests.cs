@@ -73,6 +73,17 @@ public sealed class BoardTextTests
     }
 
     [Fact]
+    public void ALargerNumberKeptAheadIsOneTextAndOthersAreStillFormatted()
+    {
+        NumberTexts.Keep(987_654);
+
+        Assert.Equal("987654", NumberTexts.Of(987_654));
+        Assert.Same(NumberTexts.Of(987_654), NumberTexts.Of(987_654));
+        Assert.Equal("987655", NumberTexts.Of(987_655));
+        Assert.NotSame(NumberTexts.Of(987_655), NumberTexts.Of(987_655));
+    }
+
+    [Fact]
     public void TheBoardShowsEachScoreAsFormattedAndLaysItOutAgain()
     {
         using GameFixture f = Board(language: null);
