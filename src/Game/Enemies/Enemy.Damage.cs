@@ -185,13 +185,12 @@ public sealed partial class Enemy
         SkinnedMeshRenderer? body = SceneObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
         if (body is not null && game?.freezeMaterial is not null)
         {
-            var frozen = new List<Material>(body.Materials.Count);
-            for (int i = 0; i < body.Materials.Count; i++)
+            // The list is this copy's own (see Renderer.Materials) and a frozen enemy never thaws: icy in place.
+            List<Material> materials = body.Materials;
+            for (int i = 0; i < materials.Count; i++)
             {
-                frozen.Add(game.freezeMaterial);
+                materials[i] = game.freezeMaterial;
             }
-
-            body.Materials = frozen;
         }
 
         m_state = EnemyState.Frozen;
