@@ -18,8 +18,8 @@ namespace Snowdown.Bench;
 /// One frame of the real game with <see cref="Enemies"/> enemies in play: the game scene and its arena, a level
 /// started as the player would, and enemies copied from that level's own template. <see cref="Crowded"/> puts them
 /// all on one of the arena's navigation areas, where they start on the same point, run between its points and
-/// throw at the player (snowballs in flight all the time); otherwise each stands on its own point of a grid over the
-/// arena floor. The player cannot lose, and the enemies' own misses cannot end the level.
+/// throw at the player (snowballs in flight all the time); otherwise each runs between two points of its own on a
+/// grid over the arena floor, 2 m from its neighbours, so the two cases differ only in the crowding. The player cannot lose, and the enemies' own misses cannot end the level.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 600)]
@@ -100,14 +100,21 @@ public class CrowdBenchmarks
             }
             else
             {
-                SceneObject point = world.CreateObject("bench point");
-                point.Transform.Position = new Vector3(((i % 20) * 2f) - 19f, 0f, -8f - ((i / 20) * 2f));
-                var own = new List<NavigationPoint> { point.AddComponent<NavigationPoint>() };
-                Add(world, template, parent, point.Transform.Position, own, stationary: true);
+                // Two points of its own, a step apart: it runs and throws as a crowded one does, only never near another.
+                var at = new Vector3(((i % 20) * 2f) - 19f, 0f, -8f - ((i / 20) * 2f));
+                var own = new List<NavigationPoint> { BenchPoint(world, at), BenchPoint(world, at + new Vector3(0.8f, 0f, 0f)) };
+                Add(world, template, parent, at, own, stationary: false);
             }
         }
 
         return host;
+    }
+
+    private static NavigationPoint BenchPoint(World world, Vector3 at)
+    {
+        SceneObject point = world.CreateObject("bench point");
+        point.Transform.Position = at;
+        return point.AddComponent<NavigationPoint>();
     }
 
     private static void Add(World world, SceneObject template, Transform parent, Vector3 at, List<NavigationPoint> points, bool stationary)
