@@ -64,9 +64,9 @@ internal static class LevelWarmUp
         need.Stock(world);
     }
 
-    private static void Collect(Needs world, World live, Game game, SpawnManager.Wave wave)
+    private static void Collect(Needs need, World live, Game game, SpawnManager.Wave wave)
     {
-        Ball(world, game.m_snowball, Balls);
+        Ball(need, game.m_snowball, Balls);
 
         // The guns wait on the player's hand, switched off until a pickup hands one over.
         var guns = new List<Gun>();
@@ -74,23 +74,23 @@ internal static class LevelWarmUp
         foreach (Gun gun in guns)
         {
             live.PrepareAhead(gun.SceneObject);
-            Ball(world, gun.m_bullet, BulletsPerMuzzle * Math.Max(1, gun.m_bulletTransforms.Count));
-            world.Prewarm(gun.m_muzzleFX, Effects);
+            Ball(need, gun.m_bullet, BulletsPerMuzzle * Math.Max(1, gun.m_bulletTransforms.Count));
+            need.Add(gun.m_muzzleFX, Effects);
         }
 
-        world.Prewarm(game.freezeFX, Effects);
-        world.Prewarm(game.iceshatterFX, Effects);
-        Sounds(world, game.audioManager);
-        Schedule(world, game, wave);
-        Parcels(world, game.spawnManager, wave);
-        Pickups(world, game, wave);
+        need.Add(game.freezeFX, Effects);
+        need.Add(game.iceshatterFX, Effects);
+        Sounds(need, game.audioManager);
+        Schedule(need, game, wave);
+        Parcels(need, game.spawnManager, wave);
+        Pickups(need, game, wave);
 
         // The menu after the level gives the snowman a new hat.
-        world.Prewarm(game.spawnManager?.m_hat, 1);
+        need.Add(game.spawnManager?.m_hat, 1);
     }
 
     // One copy of each enemy and each other object the schedule creates, with what each enemy copies as it wakes.
-    private static void Schedule(Needs world, Game game, SpawnManager.Wave wave)
+    private static void Schedule(Needs need, Game game, SpawnManager.Wave wave)
     {
         var counts = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         int popups = 0;
@@ -120,7 +120,7 @@ internal static class LevelWarmUp
         int kinds = 0;
         foreach ((SceneObject template, int count) in counts)
         {
-            world.Prewarm(template, count);
+            need.Add(template, count);
             if (template.GetComponent<Enemy>() is not { } enemy)
             {
                 continue;
@@ -132,40 +132,40 @@ internal static class LevelWarmUp
             NumberTexts.Keep(enemy.score); // the floating points of its kill
             if (enemy.useHealthBar)
             {
-                world.Prewarm(enemy.healthBar, count);
+                need.Add(enemy.healthBar, count);
             }
 
             if (enemy.useHelmet)
             {
-                world.Prewarm(enemy.helmet, count);
-                world.Prewarm(enemy.helmetRagdoll, count);
+                need.Add(enemy.helmet, count);
+                need.Add(enemy.helmetRagdoll, count);
             }
 
             // A switching enemy changes weapon as it starts: it may start with the gun.
             if (enemy.m_weaponState == WeaponState.Snowgun || enemy.canSwitchWeapons)
             {
-                world.Prewarm(enemy.m_snowGun, count);
+                need.Add(enemy.m_snowGun, count);
             }
 
-            Ball(world, enemy.m_snowBall, Balls);
-            Ball(world, enemy.m_snowBoulder, Balls);
+            Ball(need, enemy.m_snowBall, Balls);
+            Ball(need, enemy.m_snowBoulder, Balls);
             // A storm or a rocket can fell every enemy on the field at once: each may lie in the snow together.
-            world.Prewarm(enemy.m_ragdoll, count);
-            world.Prewarm(enemy.m_deathEffect, Effects);
-            world.Prewarm(enemy.m_teleportFX, Effects);
-            world.Prewarm(enemy.m_snowGunFireFX, Effects);
-            world.Prewarm(enemy.audioAttack, Effects);
-            world.Prewarm(enemy.audioTaunt, Effects);
-            world.Prewarm(enemy.audioHit, Effects);
-            world.Prewarm(enemy.audioDie, Effects);
+            need.Add(enemy.m_ragdoll, count);
+            need.Add(enemy.m_deathEffect, Effects);
+            need.Add(enemy.m_teleportFX, Effects);
+            need.Add(enemy.m_snowGunFireFX, Effects);
+            need.Add(enemy.audioAttack, Effects);
+            need.Add(enemy.audioTaunt, Effects);
+            need.Add(enemy.audioHit, Effects);
+            need.Add(enemy.audioDie, Effects);
         }
 
         if (enemies > 0)
         {
-            world.Prewarm(game.spawnManager?.m_characterSpawnFX, Effects);
+            need.Add(game.spawnManager?.m_characterSpawnFX, Effects);
         }
 
-        world.Prewarm(game.guiManager?.HUDPopupCanvas, popups);
+        need.Add(game.guiManager?.HUDPopupCanvas, popups);
         Containers(game, wave, enemies, kinds);
     }
 
@@ -198,7 +198,7 @@ internal static class LevelWarmUp
     }
 
     // Each parcel draws its size, so the level's count of each size covers any draw.
-    private static void Parcels(Needs world, SpawnManager? spawn, SpawnManager.Wave wave)
+    private static void Parcels(Needs need, SpawnManager? spawn, SpawnManager.Wave wave)
     {
         if (spawn is null || wave.numParcels <= 0)
         {
@@ -207,8 +207,8 @@ internal static class LevelWarmUp
 
         foreach (SceneObject? template in new[] { spawn.m_scoresBigPrefab, spawn.m_scoresMediumPrefab, spawn.m_scoresSmallPrefab })
         {
-            world.Prewarm(template, wave.numParcels);
-            world.Prewarm(template?.GetComponent<Scores>()?.claimFX, Effects);
+            need.Add(template, wave.numParcels);
+            need.Add(template?.GetComponent<Scores>()?.claimFX, Effects);
             if (template?.GetComponent<Scores>() is { } parcel)
             {
                 NumberTexts.Keep(parcel.score);
@@ -217,7 +217,7 @@ internal static class LevelWarmUp
     }
 
     // The kinds the level allows, each with the effect of its claim and what claiming it places.
-    private static void Pickups(Needs world, Game game, SpawnManager.Wave wave)
+    private static void Pickups(Needs need, Game game, SpawnManager.Wave wave)
     {
         SpawnManager? spawn = game.spawnManager;
         if (spawn is null || wave.pickupSpawnInterval <= 0f)
@@ -238,29 +238,29 @@ internal static class LevelWarmUp
             }
 
             SceneObject template = spawn.m_pickupPrefabList[i];
-            world.Prewarm(template, PickupsPerKind);
-            world.Prewarm(template.GetComponent<Pickup>()?.m_pickupFX, Effects);
+            need.Add(template, PickupsPerKind);
+            need.Add(template.GetComponent<Pickup>()?.m_pickupFX, Effects);
         }
 
         if (wave.numBlizzard > 0)
         {
-            world.Prewarm(game.m_blizzard, PowerUps);
+            need.Add(game.m_blizzard, PowerUps);
         }
 
         if (wave.numLightning > 0)
         {
-            world.Prewarm(game.m_lightning, PowerUps);
-            world.Prewarm(game.m_lightning?.GetComponentInChildren<Lightning>(includeInactive: true)?.fx, Effects);
+            need.Add(game.m_lightning, PowerUps);
+            need.Add(game.m_lightning?.GetComponentInChildren<Lightning>(includeInactive: true)?.fx, Effects);
         }
 
         if (wave.numDoggie > 0)
         {
-            world.Prewarm(game.m_doggie, PowerUps);
+            need.Add(game.m_doggie, PowerUps);
         }
     }
 
     // The one-shot sounds of play; looping ones (ambience, clock) are placed once and kept.
-    private static void Sounds(Needs world, AudioManager? audio)
+    private static void Sounds(Needs need, AudioManager? audio)
     {
         if (audio is null)
         {
@@ -273,35 +273,35 @@ internal static class LevelWarmUp
             audio.pickupSpawn, audio.pickupShield, audio.pickupBlizzard, audio.pickupHeart, audio.kidThrow, audio.playerThrow,
         })
         {
-            Sound(world, sound, Effects);
+            Sound(need, sound, Effects);
         }
 
-        Sound(world, audio.snowgunFire, GunSounds);
-        Sound(world, audio.snowgunEmpty, GunSounds);
-        Sound(world, audio.icegunFire, GunSounds);
-        Sound(world, audio.stingerWave, Moments);
-        Sound(world, audio.tickingClock, Moments);
+        Sound(need, audio.snowgunFire, GunSounds);
+        Sound(need, audio.snowgunEmpty, GunSounds);
+        Sound(need, audio.icegunFire, GunSounds);
+        Sound(need, audio.stingerWave, Moments);
+        Sound(need, audio.tickingClock, Moments);
     }
 
     // Only sounds whose copies come back once played: a kept one (the applause) is made once and reused by its owner.
-    private static void Sound(Needs world, SceneObject? sound, int count)
+    private static void Sound(Needs need, SceneObject? sound, int count)
     {
         if (sound is { Recyclable: true })
         {
-            world.Prewarm(sound, count);
+            need.Add(sound, count);
         }
     }
 
-    private static void Ball(Needs world, SceneObject? template, int count)
+    private static void Ball(Needs need, SceneObject? template, int count)
     {
-        world.Prewarm(template, count);
+        need.Add(template, count);
         if (template?.GetComponent<Snowball>() is { } ball)
         {
-            world.Prewarm(ball.m_hitEffect, Effects);
-            world.Prewarm(ball.m_deathEffect, Effects);
+            need.Add(ball.m_hitEffect, Effects);
+            need.Add(ball.m_deathEffect, Effects);
         }
 
-        world.Prewarm(template?.GetComponent<Rocket>()?.explosionFX, Effects);
+        need.Add(template?.GetComponent<Rocket>()?.explosionFX, Effects);
     }
 
     // What the level needs of each template, summed over its users, then made in one go.
@@ -310,7 +310,7 @@ internal static class LevelWarmUp
         private readonly Dictionary<SceneObject, int> counts = new(ReferenceEqualityComparer.Instance);
         private readonly List<SceneObject> order = new();
 
-        public void Prewarm(SceneObject? template, int count)
+        public void Add(SceneObject? template, int count)
         {
             if (template is null || count <= 0)
             {
