@@ -50,6 +50,30 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>The primitive kind, the key of the pool.</summary>
     internal ColliderKind Kind { get; }
 
+    /// <summary>
+    /// The ray test in the body's frame. Jitter runs its general iterative test on a placed shape, which costs many
+    /// support calls per shape and near a crowd is most of a ray's price; spheres, capsules and boxes have exact
+    /// closed forms, so those answer here (boxes by Jitter's own box test in the box's frame).
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (ShapeCore.TryGetLocal(this, out ShapeCore core))
+        {
+            return core.RayCast(origin, direction, out normal, out lambda);
+        }
+
+        if (OriginalShape is BoxShape box)
+        {
+            JVector localOrigin = JVector.TransposedTransform(origin - Translation, Transformation);
+            JVector localDirection = JVector.TransposedTransform(direction, Transformation);
+            bool hit = box.LocalRayCast(localOrigin, localDirection, out JVector localNormal, out lambda);
+            normal = JVector.Transform(localNormal, Transformation);
+            return hit;
+        }
+
+        return base.LocalRayCast(origin, direction, out normal, out lambda);
+    }
+
     /// <summary>Sets a pooled shape up for its next attachment; the caller sizes the primitive.</summary>
     internal void Reuse(Collider owner, long sequence, JVector translation, JMatrix rotation, bool onDynamicBody)
     {

@@ -44,6 +44,107 @@ internal readonly struct ShapeCore
         }
     }
 
+    /// <summary>The core of <paramref name="shape"/> in its body's frame; false for boxes and other shapes.</summary>
+    internal static bool TryGetLocal(ColliderShape shape, out ShapeCore core)
+    {
+        switch (shape.OriginalShape)
+        {
+            case SphereShape sphere:
+                core = new ShapeCore(shape.Translation, shape.Translation, sphere.Radius);
+                return true;
+            case CapsuleShape capsule:
+                JVector axis = JVector.Transform(JVector.UnitY, shape.Transformation) * (capsule.Length * 0.5f);
+                core = new ShapeCore(shape.Translation - axis, shape.Translation + axis, capsule.Radius);
+                return true;
+            default:
+                core = default;
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Where the ray <c>origin + lambda * direction</c> (lambda ≥ 0, direction of any length) first meets the shape,
+    /// with the outward normal there. A ray starting inside hits at 0 with a zero normal, as Jitter's own ray test
+    /// answers. Exact: the lateral surface and the two end spheres are solved in closed form.
+    /// </summary>
+    internal bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        float length = direction.Length();
+        if (!(length > 1e-12f))
+        {
+            return false;
+        }
+
+        JVector u = direction * (1f / length);
+        JVector axis = B - A;
+        float axisSquared = JVector.Dot(axis, axis);
+        JVector fromA = origin - A;
+        float along = axisSquared > 1e-12f ? Math.Clamp(JVector.Dot(fromA, axis) / axisSquared, 0f, 1f) : 0f;
+        JVector nearest = A + (axis * along);
+        if ((origin - nearest).LengthSquared() <= Radius * Radius)
+        {
+            return true;
+        }
+
+        float best = float.PositiveInfinity;
+        if (axisSquared > 1e-12f)
+        {
+            // The infinite cylinder around the axis, then only the part between the two ends.
+            float axisDotU = JVector.Dot(axis, u);
+            float axisDotFromA = JVector.Dot(axis, fromA);
+            float a = axisSquared - (axisDotU * axisDotU);
+            float b = (axisSquared * JVector.Dot(u, fromA)) - (axisDotFromA * axisDotU);
+            float c = (axisSquared * fromA.LengthSquared()) - (axisDotFromA * axisDotFromA) - (Radius * Radius * axisSquared);
+            float h = (b * b) - (a * c);
+            if (a > 1e-12f && h >= 0f)
+            {
+                float t = (-b - MathF.Sqrt(h)) / a;
+                float y = axisDotFromA + (t * axisDotU);
+                if (t >= 0f && y > 0f && y < axisSquared)
+                {
+                    best = t;
+                }
+            }
+        }
+
+        best = MathF.Min(best, SphereEntry(origin, u, A, Radius));
+        if (axisSquared > 1e-12f)
+        {
+            best = MathF.Min(best, SphereEntry(origin, u, B, Radius));
+        }
+
+        if (float.IsPositiveInfinity(best))
+        {
+            return false;
+        }
+
+        JVector point = origin + (u * best);
+        float at = axisSquared > 1e-12f ? Math.Clamp(JVector.Dot(point - A, axis) / axisSquared, 0f, 1f) : 0f;
+        normal = point - (A + (axis * at));
+        float normalLength = normal.Length();
+        normal = normalLength > 1e-12f ? normal * (1f / normalLength) : -u;
+        lambda = best / length;
+        return true;
+    }
+
+    /// <summary>Distance along the unit ray to where it enters the sphere (the origin is outside), or infinity.</summary>
+    private static float SphereEntry(in JVector origin, in JVector u, in JVector centre, float radius)
+    {
+        JVector m = origin - centre;
+        float b = JVector.Dot(m, u);
+        float c = m.LengthSquared() - (radius * radius);
+        float h = (b * b) - c;
+        if (b > 0f || h < 0f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float t = -b - MathF.Sqrt(h);
+        return t >= 0f ? t : float.PositiveInfinity;
+    }
+
     /// <summary>How far any point of the shape can be from the body origin's path: its offset plus the core's half length.</summary>
     internal static float Reach(ColliderShape shape) => shape.OriginalShape switch
     {
