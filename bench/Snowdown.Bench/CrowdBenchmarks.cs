@@ -22,7 +22,7 @@ namespace Snowdown.Bench;
 /// grid over the arena floor, 2 m from its neighbours, so the two cases differ only in the crowding. The player cannot lose, and the enemies' own misses cannot end the level.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 600)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 600)]
 public class CrowdBenchmarks
 {
     private const int Level = 14;
@@ -51,6 +51,11 @@ public class CrowdBenchmarks
         {
             Frame();
         }
+
+        // The last iteration's world and this level's start are garbage now; collect it here, not in the measured frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     /// <summary>Disposes the world and removes its data folder.</summary>

@@ -272,7 +272,10 @@ internal sealed class BodySync
 
     /// <summary>
     /// Jitter's swept test costs on every step of every body that has it; only a body that covers a good part of its
-    /// own size in one step can pass through something, so it is switched on just for those steps.
+    /// own size in one step can pass through something, so it is switched on just for those steps. A kinematic body
+    /// counts its travel only, not its turning: a thrown enemy snowball needs the swept test, an enemy snapping round
+    /// to face the player does not, and on a crowd of running, turning enemies it would switch on and off every few
+    /// steps, each switch costing Jitter a new place in its tree and a search of every pair the body is in.
     /// </summary>
     private static void UseSweptCollisionIfFast(Rigidbody rb, RigidBody b, float dt)
     {
@@ -281,7 +284,8 @@ internal sealed class BodySync
         {
             float reach = TunnelShare * rb.smallestSize;
             JVector v = b.Velocity;
-            float step = (v.LengthSquared() * dt * dt) + (b.AngularVelocity.LengthSquared() * rb.largestReach * rb.largestReach * dt * dt);
+            float turn = rb.IsKinematic ? 0f : b.AngularVelocity.LengthSquared() * rb.largestReach * rb.largestReach;
+            float step = (v.LengthSquared() + turn) * dt * dt;
             fast = step > reach * reach;
         }
 
