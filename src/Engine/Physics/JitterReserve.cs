@@ -49,6 +49,13 @@ internal static class JitterReserve
     private static readonly FieldInfo? TreeNodes = typeof(DynamicTree).GetField("nodes", Private);
     private static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Private);
 
+    // An island split searches both sides breadth first in lists kept per thread, made and grown the first time a
+    // split visits more bodies than any before.
+    private static readonly Type? IslandHelper = typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper");
+    private static readonly string[] SplitScratch = ["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"];
+    private static readonly PropertyInfo?[] SplitScratchProperties =
+        Array.ConvertAll(SplitScratch, n => IslandHelper?.GetProperty(n, BindingFlags.Static | BindingFlags.NonPublic));
+
     /// <summary>The private members this version of Jitter lacks (empty when all are found).</summary>
     internal static List<string> Missing()
     {
@@ -89,6 +96,13 @@ internal static class JitterReserve
         CheckBag(missing, DeferredArbiters, "World.deferredArbiters");
         CheckBag(missing, BrokenArbiters, "World.brokenArbiters");
         CheckBag(missing, MovedProxies, "DynamicTree.movedProxies");
+        for (int i = 0; i < SplitScratch.Length; i++)
+        {
+            if (SplitScratchProperties[i]?.PropertyType.GetMethod("EnsureCapacity", [typeof(int)]) == null)
+            {
+                missing.Add("IslandHelper." + SplitScratch[i]);
+            }
+        }
 
         return missing;
     }
@@ -142,6 +156,13 @@ internal static class JitterReserve
             {
                 Island(island);
             }
+        }
+
+        // On the stepping thread (the one a level starts on): the scratch lists are per thread.
+        foreach (PropertyInfo? scratch in SplitScratchProperties)
+        {
+            object? list = scratch?.GetValue(null);
+            list?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [bodies]);
         }
 
         if (CcdQueries?.GetValue(jitter) is IList queries && CcdQueryType != null)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
 using Jitter2.Dynamics;
 using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
@@ -152,6 +153,50 @@ public sealed class BodyReuseTests
         Assert.InRange(Vector3.Distance(root.Position, child.Position), 0.4f, 0.8f);
         Assert.InRange(root.Position.X, 9.5f, 10.5f);
     }
+
+    [Fact]
+    public void APileFallingApartSplitsItsIslandWithoutGarbage()
+    {
+        // Jitter searches a splitting island in lists kept per thread, so the pile falls apart on a thread of its
+        // own: one that has stepped a world before (a small pile, its first-use buffers made) but never split a big one.
+        long allocated = -1;
+        int islandsBefore = 0, islandsAfter = 0;
+        var thread = new Thread(() =>
+        {
+            using (HeadlessHost small = Pile(2))
+            {
+                small.StepFrames(30);
+            }
+
+            using HeadlessHost pile = Pile(40);
+            PhysicsWorld physics = pile.World.Physics();
+            physics.Reserve(64, 64, 0);
+            pile.StepFrames(2);
+            islandsBefore = physics.Jitter.Islands.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pile.StepFrames(60);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            islandsAfter = physics.Jitter.Islands.Count;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(0, allocated);
+        Assert.True(islandsAfter > islandsBefore + 30, $"the pile went from {islandsBefore} to {islandsAfter} islands");
+    }
+
+    /// <summary>A row of touching balls (one island) flying apart, each from the middle at its own speed.</summary>
+    private static HeadlessHost Pile(int balls) => PhysicsKit.Host(w =>
+    {
+        for (int i = 0; i < balls; i++)
+        {
+            float offset = i - ((balls - 1) * 0.5f);
+            SceneObject ball = w.CreateObject("ball");
+            ball.Transform.Position = new Vector3(offset * 0.5f, 0f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.26f;
+            ball.AddComponent<Rigidbody>().Velocity = new Vector3(offset * 0.2f, 0f, 0f);
+        }
+    });
 
     [Fact]
     public void JittersWorkingListsAreFoundToBeSizedAhead()
