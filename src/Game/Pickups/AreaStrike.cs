@@ -37,6 +37,12 @@ public abstract class AreaStrike : Component
     /// <inheritdoc />
     protected override void Start() => Activate();
 
+    /// <summary>
+    /// The name a struck enemy records as what hit it (the census counts kills by it): a constant, since the runtime's
+    /// cache of type names may be collected and <c>GetType().Name</c> would then make the string again in play.
+    /// </summary>
+    protected abstract string StrikeName { get; }
+
     /// <summary>Called just before the hit on each struck enemy that still stands.</summary>
     protected virtual void OnStrike(Enemy enemy)
     {
@@ -73,7 +79,7 @@ public abstract class AreaStrike : Component
         {
             Vector3 at = enemy.Transform.Position;
             OnStrike(enemy);
-            enemy.lastHitBy = GetType().Name;
+            enemy.lastHitBy = StrikeName;
             enemy.Hit(StrikeDamage, Vector3.Zero, at);
         }
     }

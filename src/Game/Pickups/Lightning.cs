@@ -23,5 +23,8 @@ public sealed class Lightning : AreaStrike
     }
 
     /// <inheritdoc />
+    protected override string StrikeName => nameof(Lightning);
+
+    /// <inheritdoc />
     protected override void OnStrike(Enemy enemy) => PlayFX(enemy.Transform.Position);
 }
