@@ -19,6 +19,11 @@ namespace Snowdown.Engine.Scenes;
 internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+
+    // What reflection tells of a type is asked once: the runtime keeps its own answers only weakly, so asking after a
+    // collection rebuilds them, and copies are reused in play.
+    private static readonly ConcurrentDictionary<Type, bool> Records = new();
+    private static readonly ConcurrentDictionary<Type, bool> ListTypes = new();
     private static readonly Func<object, object> ShallowCopy =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
@@ -240,7 +245,7 @@ internal static class TemplateCloner
     }
 
     /// <summary>Whether <paramref name="value"/> is a <see cref="List{T}"/>, the container a recycled copy can refill in place.</summary>
-    internal static bool IsList(object value) => value is IList && IsGeneric(value.GetType(), typeof(List<>));
+    internal static bool IsList(object value) => value is IList && ListTypes.GetOrAdd(value.GetType(), static t => IsGeneric(t, typeof(List<>)));
 
     // Clear and AddRange through the list's own type: through IList, each value-type item would be boxed.
     private sealed class ListFiller
@@ -272,8 +277,11 @@ internal static class TemplateCloner
         private static IList CreateTyped<T>(IList source) => new List<T>(((List<T>)source).Capacity);
     }
 
-    /// <summary>Whether values of <paramref name="type"/> are records a copy gets its own of (serializable classes).</summary>
-    internal static bool IsRecord(Type type) => !type.IsValueType && !type.IsPrimitive && type.IsDefined(typeof(SerializableAttribute), false);
+    /// <summary>
+    /// Whether values of <paramref name="type"/> are records a copy gets its own of (serializable classes); asked
+    /// once per type, as <see cref="IsList"/>.
+    /// </summary>
+    internal static bool IsRecord(Type type) => Records.GetOrAdd(type, static t => !t.IsValueType && !t.IsPrimitive && t.IsDefined(typeof(SerializableAttribute), false));
 
     private static bool IsGeneric(Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;
 

@@ -17,19 +17,24 @@ public sealed class PlayAllocationTests
 {
     private const int Budget = 64 * 300;
     private const float SettleSeconds = 1f;
+    private const int CollectEvery = 30;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(8)]
-    [InlineData(14)]
-    [InlineData(15)]
-    public void NoFrameOfPlayAllocatesOnceTheLevelHasSettled(int level)
+    [InlineData(0, GamePlayMode.MagicWindow)]
+    [InlineData(8, GamePlayMode.MagicWindow)]
+    [InlineData(14, GamePlayMode.MagicWindow)]
+    [InlineData(15, GamePlayMode.MagicWindow)]
+    [InlineData(14, GamePlayMode.Mobile)]
+    [InlineData(15, GamePlayMode.Mobile)]
+    [InlineData(8, GamePlayMode.Vr)]
+    [InlineData(15, GamePlayMode.Vr)]
+    public void NoFrameOfPlayAllocatesOnceTheLevelHasSettled(int level, GamePlayMode mode)
     {
         // A first run in a throwaway world warms what every process makes once (compiled code, type plans,
         // method lookups), as --stats does before it measures.
-        Play(level);
+        Play(level, mode);
 
-        PlayedFrames played = Play(level);
+        PlayedFrames played = Play(level, mode);
 
         Assert.True(played.Won, "the bot did not win level " + level);
         Assert.True(played.Measured > 300, "only " + played.Measured + " frames of play were measured");
@@ -38,10 +43,10 @@ public sealed class PlayAllocationTests
             $"{played.Allocating.Count} of {played.Measured} frames of play allocated ({played.Allocating.Sum(f => f.Bytes)} B); the largest: {worst}");
     }
 
-    private static PlayedFrames Play(int level)
+    private static PlayedFrames Play(int level, GamePlayMode mode)
     {
         using var folder = new TempFolder();
-        var options = new LaunchOptions { PlayMode = (int)GamePlayMode.MagicWindow, Autoplay = true, Campaign = true, Levels = (level, level) };
+        var options = new LaunchOptions { PlayMode = (int)mode, Autoplay = true, Campaign = true, Levels = (level, level) };
         using var g = new GameSceneHost(folder, options, seed: 1);
         g.StartUp();
         AutoplayBot bot = g.World.FindFirst<AutoplayBot>()!;
@@ -52,6 +57,14 @@ public sealed class PlayAllocationTests
         for (int frame = 0; frame < Budget && !bot.Finished; frame++)
         {
             bool playingBefore = g.Game.gameState == GameState.Game;
+            if (frame % CollectEvery == 0)
+            {
+                // A collection can come at any moment of play, and the runtime keeps some of what it has learnt
+                // about types only until the next one: a frame after it must not allocate either.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+
             long before = GC.GetAllocatedBytesForCurrentThread();
             g.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
