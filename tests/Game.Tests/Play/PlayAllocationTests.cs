@@ -24,6 +24,7 @@ public sealed class PlayAllocationTests
     [InlineData(8, GamePlayMode.MagicWindow)]
     [InlineData(14, GamePlayMode.MagicWindow)]
     [InlineData(15, GamePlayMode.MagicWindow)]
+    [InlineData(8, GamePlayMode.Mobile)]
     [InlineData(14, GamePlayMode.Mobile)]
     [InlineData(15, GamePlayMode.Mobile)]
     [InlineData(8, GamePlayMode.Vr)]
