@@ -6,6 +6,7 @@ using BenchmarkDotNet.Attributes;
 using Snowdown.Content;
 using Snowdown.Content.Scenes;
 using Snowdown.Core;
+using Snowdown.Engine.Physics;
 using Snowdown.Engine.Runtime;
 using Snowdown.Engine.Scenes;
 using Snowdown.Enemies;
@@ -22,7 +23,7 @@ namespace Snowdown.Bench;
 /// grid over the arena floor, 2 m from its neighbours, so the two cases differ only in the crowding. The player cannot lose, and the enemies' own misses cannot end the level.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 600)]
+[SimpleJob(launchCount: 3, warmupCount: 3, iterationCount: 10, invocationCount: 600)]
 public class CrowdBenchmarks
 {
     private const int Level = 14;
@@ -112,6 +113,11 @@ public class CrowdBenchmarks
             }
         }
 
+        // The level's start made room for its own waves; the benchmark's crowd is bigger, so it gets room as well,
+        // as a level with that many enemies would (bodies and colliders for each, their routines).
+        int crowd = LevelWarmUp.PhysicsBodies + (enemies * 4);
+        world.Physics().Reserve(bodies: crowd, colliders: crowd, joints: LevelWarmUp.PhysicsBodies / 2);
+        Enemy.PrewarmRoutines(world, enemies);
         return host;
     }
 

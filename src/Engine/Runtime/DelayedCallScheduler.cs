@@ -31,6 +31,17 @@ internal sealed class DelayedCallScheduler
 
     internal int Count { get; private set; }
 
+    /// <summary>Room for <paramref name="calls"/> pending calls at once, made now (a level's start) rather than in play.</summary>
+    internal void Reserve(int calls)
+    {
+        queue.EnsureCapacity(calls + (queue.Count - Count)); // cancelled calls wait in the queue until they are due
+        free.EnsureCapacity(calls);
+        while (free.Count + Count < calls)
+        {
+            free.Push(new DelayedCall());
+        }
+    }
+
     internal void Schedule(Component owner, string method, float delay, float repeatRate)
     {
         if (owner.IsDestroyed)

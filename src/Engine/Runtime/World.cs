@@ -96,6 +96,12 @@ public sealed class World : IDisposable
     /// <summary>Pending delayed calls, for diagnostics and benchmarks.</summary>
     public int DelayedCallCount => DelayedCalls.Count;
 
+    /// <summary>
+    /// Makes room ahead for <paramref name="calls"/> delayed calls pending at once (see <c>Component.Invoke</c>), so
+    /// scheduling that many in play allocates nothing. Call it while loading, e.g. at a level's start.
+    /// </summary>
+    public void ReserveDelayedCalls(int calls) => DelayedCalls.Reserve(calls);
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Scratch of the template copier: template parts to their copies (empty between copies).</summary>

@@ -39,6 +39,36 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(100, host.World.DelayedCallCount);
     }
 
+    [Fact]
+    public void RoomReservedAheadTakesABurstOfDelayedCallsWithoutGarbage()
+    {
+        using HeadlessHost host = TestWorlds.Empty(delta: 1f / 60f);
+        var spinners = new Spinner[500];
+        for (int i = 0; i < spinners.Length; i++)
+        {
+            spinners[i] = host.World.CreateObject("o").AddComponent<Spinner>();
+        }
+
+        host.Step();
+        Burst(spinners, 0, 10); // compiles the path and looks the operation up (once per type)
+        host.World.ReserveDelayedCalls(spinners.Length);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(spinners, 10, spinners.Length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(spinners.Length, host.World.DelayedCallCount);
+    }
+
+    private static void Burst(Spinner[] spinners, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            spinners[i].Invoke(nameof(Spinner.Far), 1000f);
+        }
+    }
+
     private sealed class Spinner : Behaviour
     {
         private readonly WaitForSeconds wait = new(0.1f);
