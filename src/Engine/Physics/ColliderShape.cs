@@ -57,7 +57,7 @@ internal sealed class ColliderShape : TransformedShape
     /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        if (ShapeCore.TryGetLocal(this, out ShapeCore core))
+        if (ShapeCore.TryGet(this, JVector.Zero, JQuaternion.Identity, out ShapeCore core)) // the body's own frame
         {
             return core.RayCast(origin, direction, out normal, out lambda);
         }

@@ -44,24 +44,6 @@ internal readonly struct ShapeCore
         }
     }
 
-    /// <summary>The core of <paramref name="shape"/> in its body's frame; false for boxes and other shapes.</summary>
-    internal static bool TryGetLocal(ColliderShape shape, out ShapeCore core)
-    {
-        switch (shape.OriginalShape)
-        {
-            case SphereShape sphere:
-                core = new ShapeCore(shape.Translation, shape.Translation, sphere.Radius);
-                return true;
-            case CapsuleShape capsule:
-                JVector axis = JVector.Transform(JVector.UnitY, shape.Transformation) * (capsule.Length * 0.5f);
-                core = new ShapeCore(shape.Translation - axis, shape.Translation + axis, capsule.Radius);
-                return true;
-            default:
-                core = default;
-                return false;
-        }
-    }
-
     /// <summary>
     /// Where the ray <c>origin + lambda * direction</c> (lambda ≥ 0, direction of any length) first meets the shape,
     /// with the outward normal there. A ray starting inside hits at 0 with a zero normal, as Jitter's own ray test

@@ -23,7 +23,6 @@ public sealed class ExactRayTests
     {
         var random = new Random(17);
         int hits = 0;
-        int generalFaults = 0;
         for (int i = 0; i < 4000; i++)
         {
             ColliderShape shape = RandomShape(random, out JVector a, out JVector b, out float radius);
@@ -54,13 +53,6 @@ public sealed class ExactRayTests
             }
 
             bool grazing = MathF.Abs(closest - radius) < SurfaceTolerance;
-            bool generalOnSurface = general && MathF.Abs(DistanceToSegment(origin + (direction * generalLambda), a, b) - radius) < SurfaceTolerance;
-            if (general && !hit && !generalOnSurface && !grazing)
-            {
-                generalFaults++; // Jitter's iterative test now and then reports a hit far along a ray that misses
-                continue;
-            }
-
             if (!grazing)
             {
                 Assert.True(hit == general, $"ray {i}: exact {hit}, general {general}");
@@ -73,7 +65,6 @@ public sealed class ExactRayTests
         }
 
         Assert.InRange(hits, 1000, 3900); // the rays are aimed so that both answers are common
-        Assert.InRange(generalFaults, 0, 40);
     }
 
     public enum Part
