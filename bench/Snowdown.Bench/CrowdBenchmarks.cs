@@ -114,10 +114,11 @@ public class CrowdBenchmarks
         }
 
         // The level's start made room for its own waves; the benchmark's crowd is bigger, so it gets room as well,
-        // as a level with that many enemies would (bodies and colliders for each, their routines).
+        // as a level with that many enemies would (bodies and colliders for each, their routines and delayed calls).
         int crowd = LevelWarmUp.PhysicsBodies + (enemies * 4);
         world.Physics().Reserve(bodies: crowd, colliders: crowd, joints: LevelWarmUp.PhysicsBodies / 2);
         Enemy.PrewarmRoutines(world, enemies);
+        RoutineWarmUp.ReserveDelayedCalls(world, enemies);
         return host;
     }
 

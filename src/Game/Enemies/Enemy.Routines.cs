@@ -6,19 +6,12 @@ namespace Snowdown.Enemies;
 // An enemy attacks every few seconds, so its attack routines are reusable routines rather than iterators.
 public sealed partial class Enemy
 {
-    /// <summary>
-    /// The attack routines enemies start in play, and the delayed calls of their decisions (two pending each at
-    /// most), made ahead at a level's start for <paramref name="enemies"/> at once.
-    /// </summary>
+    /// <summary>The attack routines enemies start in play, made ahead at a level's start for <paramref name="enemies"/> at once.</summary>
     internal static void PrewarmRoutines(World world, int enemies)
     {
         world.PrewarmRoutines<ThrowAttack>(enemies);
         world.PrewarmRoutines<SnowgunShot>(enemies);
-        world.ReserveDelayedCalls(DelayedCallsOfOthers + (enemies * 2));
     }
-
-    // The pending calls of everything else in a level (pickups' lifetimes, popups, the spawn schedule).
-    private const int DelayedCallsOfOthers = 64;
 
     /// <summary>An attack: fire is held until its duration has passed and the enemy stands again.</summary>
     private abstract class HeldFire : ReusableRoutine

@@ -19,10 +19,14 @@ internal static class RoutineWarmUp
     /// <summary>Enemies attacking at once, with room to spare.</summary>
     public const int Attackers = 24;
 
+    // The pending delayed calls of a level besides its enemies' (pickups' lifetimes, popups, the spawn schedule).
+    private const int OtherDelayedCalls = 64;
+
     public static void Run(World world, Game game)
     {
         PlayerControllers.PrewarmRoutines(world);
         Enemy.PrewarmRoutines(world, Attackers);
+        ReserveDelayedCalls(world, Attackers);
         GUIManager.PrewarmRoutines(world);
         HUDPopup.PrewarmRoutines(world);
         world.PrewarmRoutines<GunScaleUp>(2);
@@ -34,4 +38,7 @@ internal static class RoutineWarmUp
         NumberTexts.Prewarm();
         game.PrewarmStreakTexts();
     }
+
+    /// <summary>Room for the delayed calls pending at once with <paramref name="enemies"/> enemies: two each (the next decision, a teleport) and the level's others.</summary>
+    internal static void ReserveDelayedCalls(World world, int enemies) => world.ReserveDelayedCalls(OtherDelayedCalls + (enemies * 2));
 }
